@@ -1,0 +1,14 @@
+using BullRun.Platform;
+
+namespace BullRun.Content;
+
+/// <summary>The game's scene list.</summary>
+public static class GameScenes
+{
+    public static SceneList Create()
+    {
+        var list = new SceneList();
+        list.Add("Boot", _ => { });
+        return list;
+    }
+}

@@ -1,0 +1,34 @@
+namespace BullRun.Game;
+
+/// <summary>Level numbers and unlock counts shared by the scenes for the whole process.</summary>
+public static class GameConstants
+{
+    /// <summary>Bull-mode level being played, 1-based.</summary>
+    public static int levelNo = 1;
+
+    /// <summary>Human-mode level being played, 1-based.</summary>
+    public static int levelNoHuman = 1;
+
+    /// <summary>Copy of "UnlockedLevel" taken by the bull level selection.</summary>
+    public static int levelUnlockedNo = 10;
+
+    /// <summary>Copy of "UnlockedLevelOfHuman" taken by the human level selection.</summary>
+    public static int levelUnlockedNoOfHuman = 10;
+
+    /// <summary>An interstitial is due at the next level-selection screen.</summary>
+    public static bool levelSelectionAdCheck = true;
+
+    /// <summary>A stick attack is under way and has not landed yet.</summary>
+    public static bool Hitting = false;
+
+    /// <summary>Puts every field back to its first value; the process normally never does this, tests do.</summary>
+    public static void ResetForTests()
+    {
+        levelNo = 1;
+        levelNoHuman = 1;
+        levelUnlockedNo = 10;
+        levelUnlockedNoOfHuman = 10;
+        levelSelectionAdCheck = true;
+        Hitting = false;
+    }
+}

@@ -1,0 +1,153 @@
+namespace BullRun.Platform;
+
+/// <summary>
+/// The on-screen joystick kit: named axes ("Horizontal", "Vertical", "Horizontal1", "Vertical1") and named buttons
+/// ("Jump", "Aim", "Run", "Sprint", "Fly", ...). Each reads the strongest of its sources: the on-screen controls,
+/// the keyboard and gamepad mapping, and scripted input. The on-screen jump button's virtual-button layer is the same
+/// "Jump" button.
+/// </summary>
+public sealed class JoystickKit
+{
+    private readonly InputState input;
+    private readonly Dictionary<string, Axis> axes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Button> buttons = new(StringComparer.Ordinal);
+    private readonly List<Axis> axisList = new();
+    private readonly List<Button> buttonList = new();
+
+    internal JoystickKit(InputState input)
+    {
+        this.input = input;
+        DefaultMapping();
+    }
+
+    /// <summary>Axes the game knows by name, with their keyboard and gamepad inputs.</summary>
+    public IEnumerable<string> AxisNames => axisList.Select(a => a.Name);
+    public IEnumerable<string> ButtonNames => buttonList.Select(b => b.Name);
+
+    /// <summary>The axis in [-1, 1]; an unknown name reads 0.</summary>
+    public float GetAxis(string name) => axes.TryGetValue(name, out var a) ? a.Value : 0f;
+
+    public bool GetButton(string name) => buttons.TryGetValue(name, out var b) && b.Held;
+    public bool GetButtonDown(string name) => buttons.TryGetValue(name, out var b) && b.Held && !b.WasHeld;
+    public bool GetButtonUp(string name) => buttons.TryGetValue(name, out var b) && !b.Held && b.WasHeld;
+
+    /// <summary>On-screen controls write here every frame they are held.</summary>
+    public void SetOnScreenAxis(string name, float value) => AxisOf(name).OnScreen = Math.Clamp(value, -1f, 1f);
+
+    public void SetOnScreenButton(string name, bool held) => ButtonOf(name).OnScreen = held;
+
+    /// <summary>Scripted input: the axis holds the value from then on.</summary>
+    public void SetScriptAxis(string name, float value) => AxisOf(name).Script = Math.Clamp(value, -1f, 1f);
+
+    public void SetScriptButton(string name, bool held) => ButtonOf(name).Script = held;
+
+    /// <summary>Adds an axis with its keys (positive, negative) and gamepad axis.</summary>
+    public void MapAxis(string name, KeyCode[] positive, KeyCode[] negative, GamepadAxis? pad = null, bool invertPad = false)
+    {
+        var a = AxisOf(name);
+        a.Positive = positive;
+        a.Negative = negative;
+        a.Pad = pad;
+        a.InvertPad = invertPad;
+    }
+
+    public void MapButton(string name, KeyCode[] keys, GamepadButton[] pad, int pointerButton = -1)
+    {
+        var b = ButtonOf(name);
+        b.Keys = keys;
+        b.Pad = pad;
+        b.PointerButton = pointerButton;
+    }
+
+    public IReadOnlyList<KeyCode> KeysOfButton(string name) => buttons.TryGetValue(name, out var b) ? b.Keys : Array.Empty<KeyCode>();
+
+    private void DefaultMapping()
+    {
+        MapAxis("Horizontal", new[] { KeyCode.D, KeyCode.Right }, new[] { KeyCode.A, KeyCode.Left }, GamepadAxis.LeftX);
+        MapAxis("Vertical", new[] { KeyCode.W, KeyCode.Up }, new[] { KeyCode.S, KeyCode.Down }, GamepadAxis.LeftY, invertPad: true);
+        MapAxis("Horizontal1", new[] { KeyCode.L }, new[] { KeyCode.J }, GamepadAxis.RightX);
+        MapAxis("Vertical1", new[] { KeyCode.I }, new[] { KeyCode.K }, GamepadAxis.RightY, invertPad: true);
+        MapButton("Jump", new[] { KeyCode.Space }, new[] { GamepadButton.South });
+        MapButton("Sprint", new[] { KeyCode.LeftShift, KeyCode.RightShift }, new[] { GamepadButton.LeftBumper });
+        MapButton("Run", new[] { KeyCode.R }, new[] { GamepadButton.LeftStick });
+        MapButton("Aim", new[] { KeyCode.Q }, new[] { GamepadButton.LeftTrigger }, pointerButton: 1);
+        MapButton("Fly", new[] { KeyCode.F }, new[] { GamepadButton.North });
+        MapButton("Attack", new[] { KeyCode.E }, new[] { GamepadButton.West }, pointerButton: -1);
+    }
+
+    private Axis AxisOf(string name)
+    {
+        if (!axes.TryGetValue(name, out var a))
+        {
+            a = new Axis(name);
+            axes[name] = a;
+            axisList.Add(a);
+        }
+        return a;
+    }
+
+    private Button ButtonOf(string name)
+    {
+        if (!buttons.TryGetValue(name, out var b))
+        {
+            b = new Button(name);
+            buttons[name] = b;
+            buttonList.Add(b);
+        }
+        return b;
+    }
+
+    internal void BeginFrame()
+    {
+        for (int i = 0; i < buttonList.Count; i++) buttonList[i].WasHeld = buttonList[i].Held;
+    }
+
+    internal void EndFrame()
+    {
+        for (int i = 0; i < axisList.Count; i++)
+        {
+            var a = axisList[i];
+            float keys = 0;
+            foreach (var k in a.Positive) if (input.GetKey(k)) { keys += 1; break; }
+            foreach (var k in a.Negative) if (input.GetKey(k)) { keys -= 1; break; }
+            float pad = a.Pad is { } p ? input.GetGamepadAxis(p) * (a.InvertPad ? -1f : 1f) : 0f;
+            float v = Strongest(Strongest(a.OnScreen, keys), Strongest(pad, a.Script));
+            a.Value = Math.Clamp(v, -1f, 1f);
+        }
+        for (int i = 0; i < buttonList.Count; i++)
+        {
+            var b = buttonList[i];
+            bool held = b.OnScreen || b.Script;
+            foreach (var k in b.Keys) held |= input.GetKey(k);
+            foreach (var g in b.Pad) held |= input.GetGamepadButton(g);
+            if (b.PointerButton >= 0) held |= input.GetPointerButton(b.PointerButton);
+            b.Held = held;
+        }
+    }
+
+    private static float Strongest(float a, float b) => MathF.Abs(a) >= MathF.Abs(b) ? a : b;
+
+    private sealed class Axis(string name)
+    {
+        public string Name { get; } = name;
+        public KeyCode[] Positive = Array.Empty<KeyCode>();
+        public KeyCode[] Negative = Array.Empty<KeyCode>();
+        public GamepadAxis? Pad;
+        public bool InvertPad;
+        public float OnScreen;
+        public float Script;
+        public float Value;
+    }
+
+    private sealed class Button(string name)
+    {
+        public string Name { get; } = name;
+        public KeyCode[] Keys = Array.Empty<KeyCode>();
+        public GamepadButton[] Pad = Array.Empty<GamepadButton>();
+        public int PointerButton = -1;
+        public bool OnScreen;
+        public bool Script;
+        public bool Held;
+        public bool WasHeld;
+    }
+}

@@ -1,0 +1,202 @@
+using System.Numerics;
+
+namespace BullRun.Platform;
+
+/// <summary>Procedural meshes: box, plane, sphere, cylinder, capsule and cone, all centred on the origin.</summary>
+public static class Primitives
+{
+    private static readonly Dictionary<string, Mesh> Shared = new();
+
+    private static Mesh Cached(string key, Func<Mesh> make)
+    {
+        lock (Shared)
+        {
+            if (!Shared.TryGetValue(key, out var m)) Shared[key] = m = make();
+            return m;
+        }
+    }
+
+    /// <summary>A unit cube (1 × 1 × 1), shared.</summary>
+    public static Mesh Cube => Cached("cube", () => Box(Vector3.One));
+
+    /// <summary>A unit sphere (diameter 1), shared.</summary>
+    public static Mesh Sphere => Cached("sphere", () => MakeSphere(0.5f, 16, 12));
+
+    /// <summary>A cylinder of diameter 1 and height 1 along y, shared.</summary>
+    public static Mesh Cylinder => Cached("cylinder", () => MakeCylinder(0.5f, 1f, 16));
+
+    /// <summary>A capsule of diameter 1 and height 2 along y, shared.</summary>
+    public static Mesh Capsule => Cached("capsule", () => MakeCapsule(0.5f, 2f, 16, 6));
+
+    /// <summary>A 1 × 1 plane facing up, shared.</summary>
+    public static Mesh Plane => Cached("plane", () => MakePlane(1f, 1f, 1));
+
+    public static Mesh Cone => Cached("cone", () => MakeCone(0.5f, 1f, 16));
+
+    public static Mesh Box(Vector3 size)
+    {
+        var h = size * 0.5f;
+        var verts = new List<Vector3>();
+        var norms = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var idx = new List<int>();
+        void Face(Vector3 n, Vector3 u, Vector3 v)
+        {
+            // Corner = n*h + (±u)*h + (±v)*h, wound so that cross(b-a, c-a) = n.
+            int b0 = verts.Count;
+            Vector3 c = n * h;
+            Vector3 du = u * h, dv = v * h;
+            verts.Add(c - du - dv); verts.Add(c + du - dv); verts.Add(c + du + dv); verts.Add(c - du + dv);
+            for (int i = 0; i < 4; i++) norms.Add(n);
+            uvs.Add(new(0, 1)); uvs.Add(new(1, 1)); uvs.Add(new(1, 0)); uvs.Add(new(0, 0));
+            var a = verts[b0]; var b = verts[b0 + 1]; var cc = verts[b0 + 2];
+            if (Vector3.Dot(Vector3.Cross(b - a, cc - a), n) >= 0) idx.AddRange(new[] { b0, b0 + 1, b0 + 2, b0, b0 + 2, b0 + 3 });
+            else idx.AddRange(new[] { b0, b0 + 2, b0 + 1, b0, b0 + 3, b0 + 2 });
+        }
+        Face(Vectors.Right, Vectors.Forward, Vectors.Up);
+        Face(Vectors.Left, Vectors.Forward, Vectors.Up);
+        Face(Vectors.Up, Vectors.Right, Vectors.Forward);
+        Face(Vectors.Down, Vectors.Right, Vectors.Forward);
+        Face(Vectors.Forward, Vectors.Right, Vectors.Up);
+        Face(Vectors.Back, Vectors.Right, Vectors.Up);
+        return new Mesh("box", verts.ToArray(), norms.ToArray(), idx.ToArray(), uvs.ToArray());
+    }
+
+    public static Mesh MakePlane(float width, float depth, int tiles)
+    {
+        var verts = new[] { new Vector3(-width / 2, 0, -depth / 2), new Vector3(width / 2, 0, -depth / 2), new Vector3(width / 2, 0, depth / 2), new Vector3(-width / 2, 0, depth / 2) };
+        var norms = new[] { Vectors.Up, Vectors.Up, Vectors.Up, Vectors.Up };
+        var uvs = new[] { new Vector2(0, tiles), new Vector2(tiles, tiles), new Vector2(tiles, 0), new Vector2(0, 0) };
+        // cross((w,0,0),(w,0,d)) = (0*d-0*0, 0*w - w*d, 0) -> -y, so wind the other way for an upward face.
+        return new Mesh("plane", verts, norms, new[] { 0, 2, 1, 0, 3, 2 }, uvs);
+    }
+
+    public static Mesh MakeSphere(float radius, int slices, int stacks)
+    {
+        var verts = new List<Vector3>();
+        var norms = new List<Vector3>();
+        var idx = new List<int>();
+        for (int i = 0; i <= stacks; i++)
+        {
+            float phi = MathF.PI * i / stacks;
+            for (int j = 0; j <= slices; j++)
+            {
+                float th = 2 * MathF.PI * j / slices;
+                var n = new Vector3(MathF.Sin(phi) * MathF.Sin(th), MathF.Cos(phi), MathF.Sin(phi) * MathF.Cos(th));
+                verts.Add(n * radius);
+                norms.Add(n);
+            }
+        }
+        for (int i = 0; i < stacks; i++)
+            for (int j = 0; j < slices; j++)
+            {
+                int a = i * (slices + 1) + j, b = a + slices + 1;
+                AddQuad(idx, verts, norms, a, b, b + 1, a + 1);
+            }
+        return new Mesh("sphere", verts.ToArray(), norms.ToArray(), idx.ToArray());
+    }
+
+    public static Mesh MakeCylinder(float radius, float height, int slices)
+    {
+        var verts = new List<Vector3>();
+        var norms = new List<Vector3>();
+        var idx = new List<int>();
+        float h = height / 2;
+        for (int j = 0; j <= slices; j++)
+        {
+            float th = 2 * MathF.PI * j / slices;
+            var n = new Vector3(MathF.Sin(th), 0, MathF.Cos(th));
+            verts.Add(n * radius + new Vector3(0, -h, 0)); norms.Add(n);
+            verts.Add(n * radius + new Vector3(0, h, 0)); norms.Add(n);
+        }
+        for (int j = 0; j < slices; j++)
+        {
+            int a = j * 2;
+            AddQuad(idx, verts, norms, a, a + 1, a + 3, a + 2);
+        }
+        AddCap(verts, norms, idx, radius, h, slices, up: true);
+        AddCap(verts, norms, idx, radius, -h, slices, up: false);
+        return new Mesh("cylinder", verts.ToArray(), norms.ToArray(), idx.ToArray());
+    }
+
+    public static Mesh MakeCone(float radius, float height, int slices)
+    {
+        var verts = new List<Vector3>();
+        var norms = new List<Vector3>();
+        var idx = new List<int>();
+        float h = height / 2;
+        float slope = radius / height;
+        for (int j = 0; j < slices; j++)
+        {
+            float t0 = 2 * MathF.PI * j / slices, t1 = 2 * MathF.PI * (j + 1) / slices;
+            var p0 = new Vector3(MathF.Sin(t0) * radius, -h, MathF.Cos(t0) * radius);
+            var p1 = new Vector3(MathF.Sin(t1) * radius, -h, MathF.Cos(t1) * radius);
+            var tip = new Vector3(0, h, 0);
+            float tm = (t0 + t1) / 2;
+            var n = Vector3.Normalize(new Vector3(MathF.Sin(tm), slope, MathF.Cos(tm)));
+            int b = verts.Count;
+            verts.Add(p0); verts.Add(p1); verts.Add(tip);
+            norms.Add(n); norms.Add(n); norms.Add(n);
+            AddTri(idx, verts, n, b, b + 1, b + 2);
+        }
+        AddCap(verts, norms, idx, radius, -h, slices, up: false);
+        return new Mesh("cone", verts.ToArray(), norms.ToArray(), idx.ToArray());
+    }
+
+    public static Mesh MakeCapsule(float radius, float height, int slices, int capStacks)
+    {
+        var verts = new List<Vector3>();
+        var norms = new List<Vector3>();
+        var idx = new List<int>();
+        float half = MathF.Max(0, height / 2 - radius);
+        int rows = capStacks * 2 + 1;
+        for (int i = 0; i <= rows; i++)
+        {
+            float phi; float yOff;
+            if (i <= capStacks) { phi = MathF.PI / 2 * i / capStacks; yOff = half; }
+            else { phi = MathF.PI / 2 + MathF.PI / 2 * (i - capStacks - 1) / capStacks; yOff = -half; }
+            for (int j = 0; j <= slices; j++)
+            {
+                float th = 2 * MathF.PI * j / slices;
+                var n = new Vector3(MathF.Sin(phi) * MathF.Sin(th), MathF.Cos(phi), MathF.Sin(phi) * MathF.Cos(th));
+                verts.Add(n * radius + new Vector3(0, yOff, 0));
+                norms.Add(n);
+            }
+        }
+        for (int i = 0; i < rows; i++)
+            for (int j = 0; j < slices; j++)
+            {
+                int a = i * (slices + 1) + j, b = a + slices + 1;
+                AddQuad(idx, verts, norms, a, b, b + 1, a + 1);
+            }
+        return new Mesh("capsule", verts.ToArray(), norms.ToArray(), idx.ToArray());
+    }
+
+    private static void AddCap(List<Vector3> verts, List<Vector3> norms, List<int> idx, float radius, float y, int slices, bool up)
+    {
+        var n = up ? Vectors.Up : Vectors.Down;
+        int center = verts.Count;
+        verts.Add(new Vector3(0, y, 0)); norms.Add(n);
+        for (int j = 0; j <= slices; j++)
+        {
+            float th = 2 * MathF.PI * j / slices;
+            verts.Add(new Vector3(MathF.Sin(th) * radius, y, MathF.Cos(th) * radius)); norms.Add(n);
+        }
+        for (int j = 0; j < slices; j++) AddTri(idx, verts, n, center, center + 1 + j, center + 2 + j);
+    }
+
+    // Adds a triangle wound so that its face normal agrees with the wanted outward direction.
+    private static void AddTri(List<int> idx, List<Vector3> verts, Vector3 outward, int a, int b, int c)
+    {
+        var fn = Vector3.Cross(verts[b] - verts[a], verts[c] - verts[a]);
+        if (Vector3.Dot(fn, outward) >= 0) { idx.Add(a); idx.Add(b); idx.Add(c); }
+        else { idx.Add(a); idx.Add(c); idx.Add(b); }
+    }
+
+    private static void AddQuad(List<int> idx, List<Vector3> verts, List<Vector3> norms, int a, int b, int c, int d)
+    {
+        var outward = norms[a] + norms[b] + norms[c] + norms[d];
+        if (Vector3.Cross(verts[b] - verts[a], verts[c] - verts[a]).LengthSquared() > 1e-12f) AddTri(idx, verts, outward, a, b, c);
+        if (Vector3.Cross(verts[c] - verts[a], verts[d] - verts[a]).LengthSquared() > 1e-12f) AddTri(idx, verts, outward, a, c, d);
+    }
+}

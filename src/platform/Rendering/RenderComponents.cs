@@ -1,0 +1,83 @@
+using System.Numerics;
+
+namespace BullRun.Platform;
+
+/// <summary>
+/// A camera at its object's transform. The main camera is the active camera tagged "MainCamera"; active cameras
+/// draw in their depth order, lowest first.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    public const string MainCameraTag = "MainCamera";
+
+    public float FieldOfView = 60f;
+    public float NearClip = 0.3f;
+    public float FarClip = 1000f;
+    public float Depth;
+
+    /// <summary>Clear to the sky (true) or draw on top of what cameras below drew (false).</summary>
+    public bool ClearToSky = true;
+
+    /// <summary>Part of the screen this camera draws into, in 0..1 of width and height from the top left.</summary>
+    public RectF Viewport = new(0, 0, 1, 1);
+
+    /// <summary>Layers this camera draws.</summary>
+    public int CullingMask = -1;
+
+    /// <summary>The active camera tagged "MainCamera", or null.</summary>
+    public static Camera? Main(Engine engine)
+    {
+        foreach (var c in engine.AllComponents)
+            if (c is Camera cam && cam.IsActiveAndEnabled && cam.CompareTag(MainCameraTag)) return cam;
+        return null;
+    }
+
+    /// <summary>Where a world point lands on the screen (pixels, origin top left) and its depth in front of the camera.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var local = Transform.InverseTransformPoint(world);
+        float aspect = Engine.ScreenWidth / (float)Math.Max(1, Engine.ScreenHeight);
+        float t = MathF.Tan(FieldOfView * 0.5f * Mathf.Deg2Rad);
+        if (local.Z <= 1e-4f) return new Vector3(-1, -1, local.Z);
+        float nx = local.X / (local.Z * t * aspect);
+        float ny = local.Y / (local.Z * t);
+        return new Vector3((nx * 0.5f + 0.5f) * Engine.ScreenWidth, (0.5f - ny * 0.5f) * Engine.ScreenHeight, local.Z);
+    }
+
+    /// <summary>A ray from the camera through a screen point (pixels, origin top left).</summary>
+    public (Vector3 origin, Vector3 direction) ScreenPointToRay(Vector2 screen)
+    {
+        float aspect = Engine.ScreenWidth / (float)Math.Max(1, Engine.ScreenHeight);
+        float t = MathF.Tan(FieldOfView * 0.5f * Mathf.Deg2Rad);
+        float nx = screen.X / Engine.ScreenWidth * 2f - 1f;
+        float ny = 1f - screen.Y / Engine.ScreenHeight * 2f;
+        var dirLocal = new Vector3(nx * t * aspect, ny * t, 1f);
+        return (Transform.Position, Vector3.Normalize(Transform.TransformDirection(dirLocal)));
+    }
+}
+
+/// <summary>Draws a mesh with a material at its object's transform. The material can be swapped at any time.</summary>
+public sealed class MeshRenderer : Behaviour
+{
+    public Mesh? Mesh;
+    public Material? Material;
+
+    /// <summary>Draws a soft round shadow on the ground below (characters).</summary>
+    public bool BlobShadow;
+
+    public float BlobShadowRadius = 0.5f;
+
+    /// <summary>Shared materials are fine; this gives the renderer its own copy to tint without touching others.</summary>
+    public Material InstanceMaterial()
+    {
+        Material = (Material ?? new Material(Color.White)).Clone();
+        return Material;
+    }
+}
+
+/// <summary>The sun: a directional light along its object's forward.</summary>
+public sealed class Light : Behaviour
+{
+    public Color Color = new(1f, 0.96f, 0.88f);
+    public float Intensity = 1f;
+}
