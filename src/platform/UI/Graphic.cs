@@ -57,6 +57,15 @@ public sealed class Text : Graphic
     public bool Outline;
 
     public Text() => RaycastTarget = false;
+
+    /// <summary>Lines broken for the last drawn size and width; rebuilt when the text, size or width changes.</summary>
+    internal TextLayout? Layout;
+
+    protected internal override void OnCloned()
+    {
+        base.OnCloned();
+        Layout = null;
+    }
 }
 
 /// <summary>Pointer data handed to interface elements.</summary>

@@ -10,6 +10,9 @@ public abstract class Selectable : Behaviour
 {
     public bool Interactable = true;
 
+    /// <summary>Whether keyboard and gamepad navigation may select this element (on-screen kit controls opt out).</summary>
+    public bool Navigable = true;
+
     /// <summary>The graphic tinted by the state colours; the element's own image when not set.</summary>
     public Graphic? TargetGraphic;
 
@@ -102,11 +105,20 @@ public abstract class Selectable : Behaviour
         return true;
     }
 
+    protected internal override void OnActivated() => Engine.GetSystem<UiSystem>().AddSelectable(this);
+
+    protected internal override void OnDeactivated() => Engine.FindSystem<UiSystem>()?.RemoveSelectable(this);
+
     public override void OnDisable()
     {
         IsPointerDown = false;
         IsPointerInside = false;
         IsSelected = false;
-        CurrentState = SelectionState.Normal;
+        // Leave no pressed look behind: a switched-off button shows normal when it comes back.
+        if (CurrentState != SelectionState.Normal)
+        {
+            CurrentState = SelectionState.Normal;
+            DoStateTransition(SelectionState.Normal, true);
+        }
     }
 }
