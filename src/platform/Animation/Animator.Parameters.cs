@@ -113,6 +113,8 @@ public sealed partial class Animator
     {
         var actual = compiled!.Parameters[i].Type;
         if (actual == type) return i;
+        // Bools and triggers share their storage; either call reads or writes both.
+        if (type is AnimatorParameterType.Bool or AnimatorParameterType.Trigger && actual is AnimatorParameterType.Bool or AnimatorParameterType.Trigger) return i;
         if (warned.Add(name)) Warn($"{GameObject.Name}: parameter '{name}' is a {actual}, not a {type}.");
         return -1;
     }
