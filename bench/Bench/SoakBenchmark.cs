@@ -36,7 +36,7 @@ public sealed class SoakBenchmark : IBenchmark
             var result = MonkeyPass.Run(list, index, seed: 7, seconds: minutes * 60, sample: (engine, t) =>
             {
                 errors = engine.Log.ErrorCount;
-                if (engine.Scenes.ActiveName == "GameOver" || engine.Scenes.ActiveIndex <= 1) engine.Scenes.Load(index);
+                if (engine.Scenes.ActiveIndex != index) engine.Scenes.Load(index); // the level ended or the monkey left it: start again
                 if (t < nextSample) return;
                 nextSample += every;
                 long kb = GC.GetTotalMemory(forceFullCollection: true) / 1024;
