@@ -3,6 +3,8 @@ using BullRun.Platform;
 namespace BullRun.Game;
 
 /// <summary>A steering wheel that turns with a steering value, at most 0.2 of a full lock per call.</summary>
+// The name is the one content knows the component by.
+#pragma warning disable CS8981
 public sealed class steercar : Behaviour
 {
     public GameObject? carSteer;
@@ -37,3 +39,4 @@ public sealed class steercar : Behaviour
             carSteer.Transform.LocalEulerAngles = new System.Numerics.Vector3(steerCurAngle.X, steerCurAngle.Y + steer * -120f, steerCurAngle.Z);
     }
 }
+#pragma warning restore CS8981
