@@ -1,3 +1,4 @@
+using BullRun.Game;
 using BullRun.Platform;
 
 namespace BullRun.Content;
@@ -8,7 +9,12 @@ public static class GameScenes
     public static SceneList Create()
     {
         var list = new SceneList();
-        list.Add("Boot", _ => { });
+        list.Add("Boot", s =>
+        {
+            s.CreateObject("AdsManager").AddComponent<AdsManager>();
+            s.CreateObject("GameManager").AddComponent<GameManager>();
+        });
+        list.Add("MainMenu", _ => { });
         return list;
     }
 }

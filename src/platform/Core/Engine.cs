@@ -32,8 +32,17 @@ public sealed partial class Engine : IDisposable
     private bool compactNeeded;
     private double fixedAccumulator;
 
+    [ThreadStatic] private static Engine? current;
+
+    /// <summary>
+    /// The engine running on this thread (the last one created or ticked here). For the few game accessors that the
+    /// game reaches statically; components use their own <see cref="Component.Engine"/>.
+    /// </summary>
+    public static Engine? Current => current;
+
     public Engine(EngineOptions? options = null)
     {
+        current = this;
         options ??= new EngineOptions();
         HostLog = new HostLog(options.HostOut ?? TextWriter.Null);
         Log = new GameLog(options.GameOut ?? TextWriter.Null);
@@ -262,6 +271,8 @@ public sealed partial class Engine : IDisposable
     /// </summary>
     public void Tick(double realDeltaSeconds, IFrameRenderer? renderer = null, Action? readInput = null)
     {
+        current = this;
+
         // 1. Input
         Time.BeginFrame(realDeltaSeconds);
         Input.BeginFrame(Time.UnscaledTime);

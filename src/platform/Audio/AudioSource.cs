@@ -1,0 +1,79 @@
+namespace BullRun.Platform;
+
+/// <summary>A sound made in code: mono samples in [-1, 1] at a sample rate.</summary>
+public sealed class AudioClip
+{
+    public AudioClip(string name, float[] samples, int sampleRate = 44100)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), "A sample rate must be positive.");
+        Name = name;
+        Samples = samples;
+        SampleRate = sampleRate;
+    }
+
+    public string Name { get; }
+    public float[] Samples { get; }
+    public int SampleRate { get; }
+    public float Length => Samples.Length / (float)SampleRate;
+
+    /// <summary>Audio-device upload of this clip; owned by the audio output.</summary>
+    public object? DeviceData { get; set; }
+}
+
+/// <summary>Plays clips from its object: play, play once over the top, stop, pitch, loop, volume.</summary>
+public sealed class AudioSource : Behaviour
+{
+    public AudioClip? Clip;
+    public float Volume = 1f;
+    public float Pitch = 1f;
+    public bool Loop;
+    public bool PlayOnAwake;
+
+    /// <summary>Unscaled time until which the current clip plays (kept without a device too, so the game reads the same).</summary>
+    private double playingUntil = double.NegativeInfinity;
+
+    public bool IsPlaying => IsActiveAndEnabled && Clip is not null && (Loop ? playingUntil == double.PositiveInfinity : Engine.Time.UnscaledTimeAsDouble < playingUntil);
+
+    public override void OnEnable()
+    {
+        if (PlayOnAwake) Play();
+    }
+
+    public override void OnDisable() => Stop();
+
+    /// <summary>Plays <see cref="Clip"/> from the start, replacing what this source played.</summary>
+    public void Play()
+    {
+        if (Clip is null || !IsActiveAndEnabled) return;
+        playingUntil = Loop ? double.PositiveInfinity : Engine.Time.UnscaledTimeAsDouble + Clip.Length / MathF.Max(0.01f, MathF.Abs(Pitch));
+        Engine.Audio?.Play(this, Clip, oneShot: false);
+    }
+
+    /// <summary>Plays a clip once over whatever this source plays.</summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    {
+        if (clip is null || !IsActiveAndEnabled) return;
+        Engine.Audio?.PlayOneShot(this, clip, volumeScale);
+    }
+
+    public void Stop()
+    {
+        playingUntil = double.NegativeInfinity;
+        if (IsAttached) Engine.Audio?.Stop(this);
+    }
+}
+
+/// <summary>Where sources send their sound. The window host sets one when an audio device opens; none means silence.</summary>
+public interface IAudioOutput
+{
+    void Play(AudioSource source, AudioClip clip, bool oneShot);
+    void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale);
+    void Stop(AudioSource source);
+}
+
+public sealed partial class Engine
+{
+    /// <summary>The audio device's output, or null when there is none (headless, or no sound card).</summary>
+    public IAudioOutput? Audio { get; set; }
+}

@@ -1,0 +1,112 @@
+namespace BullRun.Platform;
+
+public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
+
+/// <summary>
+/// An element the pointer, keyboard and gamepad can act on, with the visual states normal, highlighted, pressed,
+/// selected and disabled. Derived types may extend the pointer and state hooks; call the base first.
+/// </summary>
+public abstract class Selectable : Behaviour
+{
+    public bool Interactable = true;
+
+    /// <summary>The graphic tinted by the state colours; the element's own image when not set.</summary>
+    public Graphic? TargetGraphic;
+
+    public Color NormalColor = Color.White;
+    public Color HighlightedColor = new(0.96f, 0.96f, 0.96f);
+    public Color PressedColor = new(0.78f, 0.78f, 0.78f);
+    public Color SelectedColor = new(0.96f, 0.96f, 0.96f);
+    public Color DisabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    public SelectionState CurrentState { get; private set; } = SelectionState.Normal;
+    public bool IsPointerInside { get; internal set; }
+    public bool IsPointerDown { get; internal set; }
+    public bool IsSelected { get; internal set; }
+
+    /// <summary>The tint the state colours give right now.</summary>
+    public Color StateTint => CurrentState switch
+    {
+        SelectionState.Highlighted => HighlightedColor,
+        SelectionState.Pressed => PressedColor,
+        SelectionState.Selected => SelectedColor,
+        SelectionState.Disabled => DisabledColor,
+        _ => NormalColor,
+    };
+
+    public virtual void OnPointerEnter(PointerEvent e)
+    {
+        IsPointerInside = true;
+        EvaluateState(false);
+    }
+
+    public virtual void OnPointerExit(PointerEvent e)
+    {
+        IsPointerInside = false;
+        EvaluateState(false);
+    }
+
+    public virtual void OnPointerDown(PointerEvent e)
+    {
+        IsPointerDown = true;
+        EvaluateState(false);
+    }
+
+    public virtual void OnPointerUp(PointerEvent e)
+    {
+        IsPointerDown = false;
+        EvaluateState(false);
+    }
+
+    public virtual void OnSelect()
+    {
+        IsSelected = true;
+        EvaluateState(false);
+    }
+
+    public virtual void OnDeselect()
+    {
+        IsSelected = false;
+        EvaluateState(false);
+    }
+
+    /// <summary>Recomputes the visual state from the pointer, selection and interactivity.</summary>
+    public void EvaluateState(bool instant)
+    {
+        var s = !IsInteractableInHierarchy() ? SelectionState.Disabled
+            : IsPointerDown && IsPointerInside ? SelectionState.Pressed
+            : IsPointerInside ? SelectionState.Highlighted
+            : IsSelected ? SelectionState.Selected
+            : SelectionState.Normal;
+        if (s == CurrentState && !instant) return;
+        CurrentState = s;
+        DoStateTransition(s, instant);
+    }
+
+    /// <summary>The visual change for a state; the toolkit's own is the colour tint read from <see cref="StateTint"/>.</summary>
+    protected virtual void DoStateTransition(SelectionState state, bool instant) { }
+
+    /// <summary>Interactable itself and not switched off by a group above.</summary>
+    public bool IsInteractableInHierarchy()
+    {
+        if (!Interactable) return false;
+        for (Transform? t = Transform; t is not null; t = t.Parent)
+        {
+            var g = t.GameObject.GetComponent<CanvasGroup>();
+            if (g is not null && g.IsActiveAndEnabled)
+            {
+                if (!g.Interactable) return false;
+                if (g.IgnoreParentGroups) break;
+            }
+        }
+        return true;
+    }
+
+    public override void OnDisable()
+    {
+        IsPointerDown = false;
+        IsPointerInside = false;
+        IsSelected = false;
+        CurrentState = SelectionState.Normal;
+    }
+}
