@@ -162,8 +162,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         var mine = rb.Colliders.ToArray();
         foreach (var c in mine) DetachCollider(c);
         for (int i = 0; i < joints.Count; i++) joints[i].ReleaseIfUses(this, rb);
-        world.Remove(rb.Body!);
-        rb.ReleaseBody();
+        var body = rb.Body!;
+        rb.ReleaseBody(); // reads the last velocity, so before the body is gone
+        world.Remove(body);
         rigidbodies.Remove(rb);
         foreach (var c in mine)
             if (c.IsActiveAndEnabled) AttachCollider(c);
