@@ -127,12 +127,13 @@ public sealed partial class PhysicsWorld : EngineSystem
     protected internal override void OnPhysicsStep(float dt)
     {
         SyncColliders();
-        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].BeforeStep(dt);
+        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].BeforeStep(dt, solverSteps);
         for (int i = 0; i < joints.Count; i++) joints[i].Sync(this);
         float sub = dt / solverSteps;
         for (int i = 0; i < solverSteps; i++) world.Step(sub, multiThread: false);
         for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].AfterStep();
         CollectAndDispatchEvents();
+
     }
 
     protected internal override void OnAfterLateUpdate(float dt)
