@@ -29,6 +29,9 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
     /// <summary>Whether the object moves by the animation's root motion when no behaviour takes it over.</summary>
     public bool applyRootMotion;
 
+    /// <summary>Multiplies root motion, for rigs built at another size than their clips (a taller hero strides farther).</summary>
+    public float RootMotionScale = 1f;
+
     public AnimatorUpdateMode UpdateMode { get; set; } = AnimatorUpdateMode.Normal;
 
     /// <summary>Kept for content; every animator counts as seen, since renderers report no visibility.</summary>
@@ -219,7 +222,7 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
     private void ApplyRootMotion(float deltaTime)
     {
         var t = Transform;
-        float scale = t.LossyScale.Y;
+        float scale = t.LossyScale.Y * RootMotionScale;
         DeltaPosition = Vector3.Transform(rootDisplacement * scale, t.Rotation);
         DeltaRotation = rootYaw == 0f ? Quaternion.Identity : Rotations.AngleAxis(rootYaw, Vectors.Up);
         Velocity = deltaTime > 0f ? DeltaPosition / deltaTime : Vector3.Zero;

@@ -16,6 +16,7 @@ public sealed class ClipPlayer : Behaviour, IAnimated, IAnimationEventSink
     private List<ClipState> states = new();
     private Skeleton? skeleton;
     private Pose? final, layerPose, scratch;
+    private bool autoPlayPending; // enabled before code gave it a default clip
 
     /// <summary>The default clip: added to the list and, with <see cref="PlayAutomatically"/>, played when enabled.</summary>
     public AnimationClip? Clip;
@@ -141,7 +142,12 @@ public sealed class ClipPlayer : Behaviour, IAnimated, IAnimationEventSink
     public override void OnEnable()
     {
         EnsureDefault();
-        if (PlayAutomatically && Clip is not null) Play(Clip.Name);
+        autoPlayPending = PlayAutomatically;
+        if (autoPlayPending && Clip is not null)
+        {
+            Play(Clip.Name);
+            autoPlayPending = false;
+        }
     }
 
     protected internal override void OnActivated()
@@ -176,6 +182,11 @@ public sealed class ClipPlayer : Behaviour, IAnimated, IAnimationEventSink
     {
         EnsureSkeleton();
         var sk = skeleton!;
+        if (autoPlayPending)
+        {
+            autoPlayPending = false;
+            if (PlayAutomatically && Clip is not null && !IsPlayingAny) Play(Clip.Name);
+        }
         // Advance playheads, fades and events; clips that end stop here, after their last pose is shown.
         for (int i = 0; i < states.Count; i++)
         {

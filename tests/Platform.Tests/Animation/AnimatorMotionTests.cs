@@ -125,6 +125,7 @@ public class AnimatorMotionTests
         }
         float w1 = tree.Weigh(0.75f, 0f)[1], w2 = tree.Weigh(0.75f, 0f)[2];
         Assert.Equal(1f, w1 + w2, 4);
+        a.SetFloat("Forward", 0.75f);
         float len = a.GetCurrentAnimatorStateInfo(0).Length;
         Assert.True(MathF.Abs(len - 0.75f) < 1e-3f, $"Half walk (1 s) and half run (0.5 s) should last 0.75 s, was {len}");
     }

@@ -64,11 +64,11 @@ public class ClipPlayerTests
         p.Evaluate(0.5f);
         Assert.False(p.IsPlaying("BullSitting"), "Reaching the start backward ends a clip that plays once");
 
-        var loop = p.AddClip(TestRigs.Swing("Loop"));
-        loop.Speed = -2f;
-        p.Play("Loop");
+        var ramp = p.AddClip(new ClipBuilder("Ramp", 1f).Loop().Rotate("Upper", 0f, 0, 0, 0).Rotate("Upper", 1f, 90, 0, 0).Build());
+        ramp.Speed = -2f;
+        p.Play("Ramp");
         p.Evaluate(0.125f);
-        Assert.True(MathF.Abs(TestRigs.PitchOf(upper) - 90f) < 0.1f, "A looping clip at speed -2 should wrap backward to its middle after 0.125 s... of 0.25 cycles");
+        Assert.True(MathF.Abs(TestRigs.PitchOf(upper) - 67.5f) < 0.1f, $"A looping clip at speed -2 should wrap from its start back to 0.75 after 0.125 s, showed {TestRigs.PitchOf(upper)}°");
     }
 
     [Fact]
