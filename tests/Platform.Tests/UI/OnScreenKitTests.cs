@@ -27,11 +27,13 @@ public class OnScreenKitTests
         s.World.Frames(1, () => s.Engine.Input.SetDevicePointer(r.Center + new Vector2(dx, -dy) * travel));
         Assert.Equal(h, readH, 3);
         Assert.Equal(v, readV, 3);
-        Assert.NotEqual(Vector2.Zero, stick.Knob!.AnchoredPosition);
+        var knob = s.Ui.ScreenRectOf(stick.Knob!).Center;
+        var want = r.Center + new Vector2(h, -v) * travel;
+        Assert.True(Vector2.Distance(knob, want) < 0.5f, $"The knob should sit under the pointer, held to the rim: expected {want}, got {knob}");
         s.World.Frames(1, () => s.Engine.Input.SetDevicePointerButton(0, false));
         Assert.Equal(0f, readH, 3);
         Assert.Equal(0f, readV, 3);
-        Assert.Equal(Vector2.Zero, stick.Knob.AnchoredPosition);
+        Assert.Equal(Vector2.Zero, stick.Knob!.AnchoredPosition);
     }
 
     [Fact]
