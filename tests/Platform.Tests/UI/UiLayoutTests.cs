@@ -96,6 +96,24 @@ public class UiLayoutTests
         Assert.Equal(new Vector2(1080, 520), first.Position);
     }
 
+    [Fact]
+    public void Clipped_text_anchored_low_keeps_its_newest_lines()
+    {
+        using var s = new UiScene();
+        var t = s.Element("log", new Vector2(640, 360), new Vector2(600, 60)).AddComponent<Text>();
+        t.Value = "first\nsecond\nthird\nfourth\nnewest";
+        t.FontSize = 20;
+        t.Alignment = TextAnchor.LowerLeft;
+        t.ClipToRect = true;
+        var p = new RecordingPainter();
+        s.World.Frames(1);
+        s.Engine.RenderInterface(p);
+        Assert.Contains(p.Shapes, x => x.Kind == "clip");
+        var shown = p.Texts.Where(x => x.Size == 20f).Select(x => x.Text).ToList();
+        Assert.Equal(new[] { "fourth", "newest" }, shown.Skip(shown.Count - 2));
+        Assert.DoesNotContain("first", shown);
+    }
+
     [Theory]
     [InlineData(TextAnchor.UpperLeft, 100f, 100f)]
     [InlineData(TextAnchor.MiddleCenter, 100f + (200f - 4 * 11f) / 2, 100f + (100f - 20f) / 2)]
