@@ -111,6 +111,14 @@ public sealed partial class UiSystem : EngineSystem, IButtonLocator
         return ToScreen(map.Apply(local));
     }
 
+    /// <summary>Window pixels per unit of an element's own layout space (the canvas scale times the scales above it).</summary>
+    public Vector2 PixelsPerUnitOf(Component element)
+    {
+        ArgumentNullException.ThrowIfNull(element);
+        Resolve(element.Transform, out var map, out _, out _);
+        return new Vector2(MathF.Abs(map.Scale.X), MathF.Abs(map.Scale.Y)) * CanvasScale;
+    }
+
     /// <summary>Interface units (y up, canvas space) to window pixels (y down).</summary>
     public RectF ToScreen(RectF canvasRect)
     {
