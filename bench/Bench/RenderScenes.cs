@@ -23,14 +23,21 @@ public static class RenderScenes
     }
 
     /// <summary>A grid of streets with a few hundred buildings, trees, walkers with blob shadows, fog and a sky.</summary>
-    public static void Town(Scene scene)
+    public static void Town(Scene scene) => Town(scene, false);
+
+    /// <summary>The town seen from a corner at head height, looking down a street (walkers and their shadows up close).</summary>
+    public static void Street(Scene scene) => Town(scene, true);
+
+    private static void Town(Scene scene, bool closeUp)
     {
         var rng = new Random(7);
         var look = scene.RenderSettings;
         look.FogStart = 30f;
         look.FogEnd = 140f;
-        var cam = AddCamera(scene, new Vector3(0, 14, -42), new Vector3(0, 0, 0));
-        cam.GameObject.AddComponent<OrbitCamera>();
+        var cam = closeUp
+            ? AddCamera(scene, new Vector3(-0.8f, 2.4f, -26f), new Vector3(0.8f, 0.8f, -8f))
+            : AddCamera(scene, new Vector3(0, 14, -42), new Vector3(0, 0, 0));
+        if (!closeUp) cam.GameObject.AddComponent<OrbitCamera>();
         AddSun(scene, new Vector3(50, 35, 0));
 
         var ground = scene.CreateObject("Ground");
@@ -114,7 +121,7 @@ public static class RenderScenes
             walker.Offset = (float)rng.NextDouble() * 170f;
             walker.Speed = 1.5f + (float)rng.NextDouble() * 2f;
         }
-        var bull = Box(scene, "Bull", new Vector3(4, 0.8f, -20), new Vector3(1.2f, 1.1f, 2.4f), Color.FromHex("#3A2A22"));
+        var bull = Box(scene, "Bull", new Vector3(1.5f, 0.8f, -20), new Vector3(1.2f, 1.1f, 2.4f), Color.FromHex("#3A2A22"));
         var bullRenderer = bull.GetComponent<MeshRenderer>()!;
         bullRenderer.BlobShadow = true;
         bullRenderer.BlobShadowRadius = 1.1f;

@@ -12,7 +12,7 @@ public sealed class RenderShapesSystem : EngineSystem
 
     protected internal override void OnRender3D(IPainter3D painter, Camera camera)
     {
-        painter.DrawWireBox(Matrix4x4.CreateTranslation(4, 0.8f, -20), Vector3.Zero, new Vector3(1.4f, 1.3f, 2.6f), Color.Yellow);
+        painter.DrawWireBox(Matrix4x4.CreateTranslation(1.5f, 0.8f, -20), Vector3.Zero, new Vector3(1.4f, 1.3f, 2.6f), Color.Yellow);
         painter.DrawWireSphere(new Vector3(-6, 3, -18), 1.5f, Color.White);
         painter.DrawLine(new Vector3(-6, 0, -18), new Vector3(-6, 6, -18), Color.Red);
         for (int i = 0; i < 12; i++)

@@ -15,7 +15,13 @@ internal sealed unsafe partial class RaylibRenderer
     private DrawItem[] transparent = new DrawItem[64];
     private int opaqueCount, transparentCount;
     // Cached delegates: sorting with an IComparer would make a new delegate on every call.
-    private static readonly Comparison<DrawItem> NearFirst = static (a, b) => a.Depth.CompareTo(b.Depth);
+    // Opaque objects go by mesh and texture (one draw each run), near first within a run so the depth test can skip
+    // hidden pixels, which is most of the cost on a software rasteriser.
+    private static readonly Comparison<DrawItem> ByGroupNearFirst = static (a, b) =>
+    {
+        int g = a.Group.CompareTo(b.Group);
+        return g != 0 ? g : a.Depth.CompareTo(b.Depth);
+    };
     private static readonly Comparison<DrawItem> FarFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
     private Light? sun;
     private PassLighting lighting;
@@ -30,6 +36,8 @@ internal sealed unsafe partial class RaylibRenderer
         public GpuMesh Gpu;
         public Material Material;
         public Matrix4x4 GlModel;
+        public uint Texture;
+        public long Group;
         public float Depth;
     }
 
@@ -86,18 +94,11 @@ internal sealed unsafe partial class RaylibRenderer
         var frustum = new ViewFrustum(position, rotation, camera.FieldOfView, aspect, near, far);
 
         Raylib.BeginScissorMode(vp.x, height - vp.y - vp.height, vp.width, vp.height);
-        if (camera.ClearToSky)
-        {
-            Rlgl.ClearScreenBuffers();
-            sky.Draw(glViewProjection, (vp.x, vp.y, vp.width, vp.height), height, look);
-        }
-        else
-        {
-            // Keep what the cameras below drew; only their depth goes.
-            Rlgl.ColorMask(false, false, false, false);
-            Rlgl.ClearScreenBuffers();
-            Rlgl.ColorMask(true, true, true, true);
-        }
+        // Depth goes for every camera; colour stays, since the sky fills whatever the world leaves uncovered and a
+        // camera that does not clear to the sky draws over the cameras below it.
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(vp.x, vp.y, vp.width, vp.height);
@@ -112,9 +113,11 @@ internal sealed unsafe partial class RaylibRenderer
 
         lighting = Lighting(look, position);
         BuildDrawLists(camera, frustum);
-        DrawList(opaque, opaqueCount, true);
+        DrawList(opaque, opaqueCount, 0, true);
+        if (camera.ClearToSky)
+            sky.Draw(GlAxes.ToGl(Matrix4x4.CreateFromQuaternion(rotation)), camera.FieldOfView, aspect, look);
         DrawShadows(frustum, position, look);
-        DrawList(transparent, transparentCount, false);
+        DrawList(transparent, transparentCount, opaqueCount, false);
 
         inWorldPass = true;
         painter3D.Begin(camera);
@@ -170,7 +173,13 @@ internal sealed unsafe partial class RaylibRenderer
             if (r.BlobShadow) shadowCasters.Add(r);
             if (!frustum.MayContain(center, radius)) continue;
             var material = r.Material ?? DefaultMaterial;
-            var item = new DrawItem { Gpu = MeshFor(mesh), Material = material, GlModel = GlAxes.ToGl(m), Depth = frustum.Depth(center) };
+            var gpu = MeshFor(mesh);
+            uint tex = material.Texture is { } t ? TextureFor(t).Id : 0;
+            var item = new DrawItem
+            {
+                Gpu = gpu, Material = material, GlModel = GlAxes.ToGl(m), Texture = tex,
+                Group = ((long)gpu.Serial << 32) | tex, Depth = frustum.Depth(center),
+            };
             if (material.Color.A < 0.999f)
             {
                 if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
@@ -182,10 +191,13 @@ internal sealed unsafe partial class RaylibRenderer
                 opaque[opaqueCount++] = item;
             }
         }
-        // Near first lets the depth test skip hidden pixels, which is most of the cost on a software rasteriser.
-        opaque.AsSpan(0, opaqueCount).Sort(NearFirst);
+        opaque.AsSpan(0, opaqueCount).Sort(ByGroupNearFirst);
         transparent.AsSpan(0, transparentCount).Sort(FarFirst);
         DrawnObjects = opaqueCount + transparentCount;
+        world.ClearInstances();
+        for (int i = 0; i < opaqueCount; i++) world.AddInstance(opaque[i].GlModel, opaque[i].Material);
+        for (int i = 0; i < transparentCount; i++) world.AddInstance(transparent[i].GlModel, transparent[i].Material);
+        world.UploadInstances();
     }
 
     private static readonly Material DefaultMaterial = new(Color.White) { Name = "default" };
@@ -198,33 +210,34 @@ internal sealed unsafe partial class RaylibRenderer
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
-    private void DrawList(DrawItem[] items, int count, bool writeDepth)
+    /// <summary>Draws a sorted list whose objects were uploaded from <paramref name="firstInstance"/> on.</summary>
+    private void DrawList(DrawItem[] items, int count, int firstInstance, bool batchRuns)
     {
         if (count == 0) return;
         Rlgl.DrawRenderBatchActive();
         world.BeginPass(glViewProjection, lighting);
         Rlgl.EnableBackfaceCulling();
-        if (!writeDepth) Rlgl.DisableDepthMask();
-        uint boundTexture = uint.MaxValue;
+        if (!batchRuns) Rlgl.DisableDepthMask();
         uint white = Rlgl.GetTextureIdDefault();
-        for (int i = 0; i < count; i++)
+        uint boundTexture = uint.MaxValue;
+        int i = 0;
+        while (i < count)
         {
-            ref var it = ref items[i];
-            var mat = it.Material;
-            uint tex = mat.Texture is { } t ? TextureFor(t).Id : white;
-            if (tex != boundTexture)
+            ref var first = ref items[i];
+            int run = 1;
+            // Translucent objects keep their far-to-near order, one by one.
+            if (batchRuns)
+                while (i + run < count && items[i + run].Group == first.Group) run++;
+            if (first.Texture != boundTexture)
             {
-                Rlgl.EnableTexture(tex);
-                boundTexture = tex;
+                world.SetTexture(first.Texture, white);
+                boundTexture = first.Texture;
             }
-            world.SetObject(it.GlModel, mat.Color, mat.Unlit, mat.Emission);
-            Rlgl.EnableVertexArray(it.Gpu.VertexArray);
-            Rlgl.DrawVertexArrayElements(0, it.Gpu.IndexCount, null);
+            world.Draw(first.Gpu, firstInstance + i, run);
+            i += run;
         }
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableTexture();
-        Rlgl.DisableShader();
-        if (!writeDepth) Rlgl.EnableDepthMask();
+        world.EndPass();
+        if (!batchRuns) Rlgl.EnableDepthMask();
     }
 
     /// <summary>A system's mesh inside the current camera pass, drawn at once with the world shader.</summary>
@@ -233,18 +246,16 @@ internal sealed unsafe partial class RaylibRenderer
         if (!inWorldPass || mesh.Indices.Length == 0) return;
         Rlgl.DrawRenderBatchActive();
         var gpu = MeshFor(mesh);
-        uint tex = material.Texture is { } t ? TextureFor(t).Id : Rlgl.GetTextureIdDefault();
+        uint tex = material.Texture is { } t ? TextureFor(t).Id : 0;
         bool translucent = material.Color.A < 0.999f;
+        int index = world.AddInstance(GlAxes.ToGl(localToWorld), material);
+        world.UploadInstances(index);
         world.BeginPass(glViewProjection, lighting);
         Rlgl.EnableBackfaceCulling();
         if (translucent) Rlgl.DisableDepthMask();
-        Rlgl.EnableTexture(tex);
-        world.SetObject(GlAxes.ToGl(localToWorld), material.Color, material.Unlit, material.Emission);
-        Rlgl.EnableVertexArray(gpu.VertexArray);
-        Rlgl.DrawVertexArrayElements(0, gpu.IndexCount, null);
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableTexture();
-        Rlgl.DisableShader();
+        world.SetTexture(tex, Rlgl.GetTextureIdDefault());
+        world.Draw(gpu, index, 1);
+        world.EndPass();
         if (translucent) Rlgl.EnableDepthMask();
         Rlgl.DisableBackfaceCulling();
     }
