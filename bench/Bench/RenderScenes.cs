@@ -125,7 +125,21 @@ public static class RenderScenes
         var bullRenderer = bull.GetComponent<MeshRenderer>()!;
         bullRenderer.BlobShadow = true;
         bullRenderer.BlobShadowRadius = 1.1f;
+        var crate = Box(scene, "Crate", new Vector3(-1.8f, 0.5f, -17), Vector3.One, Color.White);
+        crate.GetComponent<MeshRenderer>()!.Material = new Material(Color.White, Checker(16, Color.FromHex("#E0B050"), Color.FromHex("#805020")));
+        crate.Transform.LocalRotation = Rotations.Euler(0, 30, 0);
         scene.CreateObject("Hud").AddComponent<TownHud>().Buildings = buildings;
+    }
+
+    /// <summary>A checkerboard of 4×4 squares.</summary>
+    public static Texture2D Checker(int size, Color a, Color b)
+    {
+        var t = new Texture2D(size, size, "checker") { Smooth = false };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+                t.SetPixel(x, y, ((x / 4) + (y / 4)) % 2 == 0 ? a : b);
+        t.Apply();
+        return t;
     }
 
     internal static Camera AddCamera(Scene scene, Vector3 position, Vector3 target)

@@ -7,6 +7,7 @@ namespace BullRun.Bench;
 public sealed class RenderShapesSystem : EngineSystem
 {
     private readonly Material glass = new(new Color(0.3f, 0.8f, 1f, 0.6f));
+    private readonly Texture2D icon = RenderScenes.Checker(16, Color.White, Color.Blue);
 
     public override int Order => SystemOrder.Overlay - 1;
 
@@ -37,5 +38,6 @@ public sealed class RenderShapesSystem : EngineSystem
         var m = painter.MeasureText("Measured", 20);
         painter.FillRect(new RectF(x + 150, y + 116, m.X, m.Y), new Color(0.6f, 0.9f, 0.6f));
         painter.DrawText("Measured", new Vector2(x + 150, y + 116), 20, Color.Black);
+        painter.DrawTexture(icon, new RectF(x + 236, y + 104, 32, 32), Color.White);
     }
 }

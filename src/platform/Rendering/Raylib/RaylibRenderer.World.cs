@@ -285,10 +285,13 @@ internal sealed unsafe partial class RaylibRenderer
                     (k & 4) != 0 ? bounds.Extents.Z : -bounds.Extents.Z);
                 lowest = MathF.Min(lowest, Vector3.Transform(corner, m).Y);
             }
+            // An ellipse that follows the object's footprint: its own right and forward laid flat, scaled.
             var scale = t.LossyScale;
-            float radius = r.BlobShadowRadius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+            var right = Flat(t.Right, Vectors.Right) * (r.BlobShadowRadius * MathF.Abs(scale.X));
+            var forward = Flat(t.Forward, Vectors.Forward) * (r.BlobShadowRadius * MathF.Abs(scale.Z));
+            float reach = MathF.Max(right.Length(), forward.Length());
             var center = new Vector3(t.Position.X, lowest + 0.02f, t.Position.Z);
-            if (radius <= 0 || !frustum.MayContain(center, radius)) continue;
+            if (reach <= 0 || !frustum.MayContain(center, reach)) continue;
             float alpha = 0.42f;
             if (look.Fog)
             {
@@ -296,14 +299,22 @@ internal sealed unsafe partial class RaylibRenderer
                 alpha *= 1f - Mathf.Clamp01((d - look.FogStart) / MathF.Max(look.FogEnd - look.FogStart, 1e-3f));
             }
             if (alpha <= 0.005f) continue;
-            DrawShadowDisc(GlAxes.ToGl(center), radius, (byte)(alpha * 255f));
+            DrawShadowDisc(GlAxes.ToGl(center), GlAxes.ToGl(right), GlAxes.ToGl(forward), (byte)(alpha * 255f));
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void DrawShadowDisc(Vector3 c, float radius, byte alpha)
+    // A direction laid on the ground; one that points straight up or down falls back to a world axis.
+    private static Vector3 Flat(Vector3 v, Vector3 fallback)
+    {
+        var f = new Vector3(v.X, 0, v.Z);
+        float len = f.Length();
+        return len < 0.2f ? fallback : f / len;
+    }
+
+    private static void DrawShadowDisc(Vector3 c, Vector3 axisA, Vector3 axisB, byte alpha)
     {
         const float inner = 0.55f;
         Rlgl.CheckRenderBatchLimit(ShadowSegments * 9);
@@ -312,28 +323,27 @@ internal sealed unsafe partial class RaylibRenderer
         {
             var a = ShadowRing[s];
             var b = ShadowRing[(s + 1) % ShadowSegments];
-            float ax = c.X + a.X * radius, az = c.Z + a.Y * radius;
-            float bx = c.X + b.X * radius, bz = c.Z + b.Y * radius;
-            float aix = c.X + a.X * radius * inner, aiz = c.Z + a.Y * radius * inner;
-            float bix = c.X + b.X * radius * inner, biz = c.Z + b.Y * radius * inner;
+            var outerA = c + axisA * a.X + axisB * a.Y;
+            var outerB = c + axisA * b.X + axisB * b.Y;
+            var innerA = c + (axisA * a.X + axisB * a.Y) * inner;
+            var innerB = c + (axisA * b.X + axisB * b.Y) * inner;
             // Solid core, then a ring fading to nothing at the rim.
             Rlgl.Color4ub(0, 0, 0, alpha);
-            Rlgl.Vertex3f(c.X, c.Y, c.Z);
-            Rlgl.Vertex3f(aix, c.Y, aiz);
-            Rlgl.Vertex3f(bix, c.Y, biz);
-            Rlgl.Vertex3f(aix, c.Y, aiz);
+            V(c); V(innerA); V(innerB);
+            V(innerA);
             Rlgl.Color4ub(0, 0, 0, 0);
-            Rlgl.Vertex3f(ax, c.Y, az);
-            Rlgl.Vertex3f(bx, c.Y, bz);
+            V(outerA); V(outerB);
             Rlgl.Color4ub(0, 0, 0, alpha);
-            Rlgl.Vertex3f(aix, c.Y, aiz);
+            V(innerA);
             Rlgl.Color4ub(0, 0, 0, 0);
-            Rlgl.Vertex3f(bx, c.Y, bz);
+            V(outerB);
             Rlgl.Color4ub(0, 0, 0, alpha);
-            Rlgl.Vertex3f(bix, c.Y, biz);
+            V(innerB);
         }
         Rlgl.End();
     }
+
+    private static void V(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
 
     private void ReleaseShadowResources()
     {
