@@ -19,6 +19,14 @@ public static class RenderScenes
         Box(scene, "PlusX", new Vector3(2.5f, 0, 0), Vector3.One, Color.Red);
         Box(scene, "PlusY", new Vector3(0, 2.5f, 0), Vector3.One, Color.Green);
         Box(scene, "PlusZ", new Vector3(0, 0, 2.5f), Vector3.One, Color.Blue);
+        // A second camera high above in the top right corner, drawn after the main one: +z must point up the inset
+        // and +x to its right.
+        var top = scene.CreateObject("Top Camera");
+        top.Transform.LocalPosition = new Vector3(0, 12, 0);
+        top.Transform.LocalRotation = Rotations.Euler(90, 0, 0);
+        var inset = top.AddComponent<Camera>();
+        inset.Depth = 1;
+        inset.Viewport = new RectF(0.72f, 0.04f, 0.25f, 0.3f);
         scene.CreateObject("Labels").AddComponent<AxesLabels>();
     }
 

@@ -111,18 +111,22 @@ internal sealed unsafe partial class RaylibRenderer
         Rlgl.MultMatrixf((float*)&view);
         Rlgl.EnableDepthTest();
 
-        lighting = Lighting(look, position);
-        BuildDrawLists(camera, frustum);
-        DrawList(opaque, opaqueCount, 0, true);
-        if (camera.ClearToSky)
-            sky.Draw(GlAxes.ToGl(Matrix4x4.CreateFromQuaternion(rotation)), camera.FieldOfView, aspect, look);
-        DrawShadows(frustum, position, look);
-        DrawList(transparent, transparentCount, opaqueCount, false);
+        // Whatever goes wrong below, the matrix stack, viewport and scissor are put back so later frames draw right.
+        try
+        {
+            lighting = Lighting(look, position);
+            BuildDrawLists(camera, frustum);
+            DrawList(opaque, opaqueCount, 0, true);
+            if (camera.ClearToSky)
+                sky.Draw(GlAxes.ToGl(Matrix4x4.CreateFromQuaternion(rotation)), camera.FieldOfView, aspect, look);
+            DrawShadows(frustum, position, look);
+            DrawList(transparent, transparentCount, opaqueCount, false);
 
-        inWorldPass = true;
-        painter3D.Begin(camera);
-        Rlgl.DisableBackfaceCulling();
-        try { engine.RenderSystems3D(painter3D, camera); }
+            inWorldPass = true;
+            painter3D.Begin(camera);
+            Rlgl.DisableBackfaceCulling();
+            engine.RenderSystems3D(painter3D, camera);
+        }
         finally
         {
             inWorldPass = false;
