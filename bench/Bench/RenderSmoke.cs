@@ -6,7 +6,7 @@ namespace BullRun.Bench;
 /// <summary>
 /// Opens a window on the town scene and reports frames per second and frame time. Needs a display (Xvfb works):
 /// RENDER_SMOKE_SECONDS sets the length, RENDER_SMOKE_SCREENSHOT a PNG to write after two seconds,
-/// RENDER_SMOKE_SCENE "axes" for the axes scene.
+/// RENDER_SMOKE_SCENE "axes" or "street" for the other scenes, RENDER_SMOKE_FONT another interface font.
 /// </summary>
 public sealed class RenderSmoke : IBenchmark
 {
@@ -18,10 +18,12 @@ public sealed class RenderSmoke : IBenchmark
         double seconds = double.TryParse(Environment.GetEnvironmentVariable("RENDER_SMOKE_SECONDS"),
             System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double s) ? s : options.Quick ? 4 : 12;
         string? shot = Environment.GetEnvironmentVariable("RENDER_SMOKE_SCREENSHOT");
-        bool axes = Environment.GetEnvironmentVariable("RENDER_SMOKE_SCENE") == "axes";
+        string sceneName = Environment.GetEnvironmentVariable("RENDER_SMOKE_SCENE") ?? "town";
+        bool axes = sceneName == "axes";
+        SceneBuilder build = sceneName switch { "axes" => RenderScenes.Axes, "street" => RenderScenes.Street, _ => RenderScenes.Town };
         using var engine = new Engine(new EngineOptions
         {
-            Scenes = new SceneList().Add(axes ? "Axes" : "Town", axes ? RenderScenes.Axes : RenderScenes.Town),
+            Scenes = new SceneList().Add(sceneName, build),
             HostOut = Console.Error,
             GameOut = Console.Out,
         });
@@ -36,6 +38,7 @@ public sealed class RenderSmoke : IBenchmark
             ScreenshotAt = Math.Min(2.0, seconds * 0.5),
             ShowStats = !axes,
             VSync = false,
+            FontPath = Environment.GetEnvironmentVariable("RENDER_SMOKE_FONT"),
         }, null, out string? error);
         if (code != 0)
         {
@@ -44,8 +47,8 @@ public sealed class RenderSmoke : IBenchmark
         }
         probe.Report(options.Out, engine.ObjectCount);
         // The same frames without drawing, to tell the renderer's share of the allocations from the engine's.
-        var (_, bytes) = Measure.Loop(30, 300, () => engine.Tick(1.0 / 60.0));
-        options.Out.WriteLine(FormattableString.Invariant($"  headless tick of the same scene: {bytes:F0} managed bytes a frame"));
+        var (ms, bytes) = Measure.Loop(30, 300, () => engine.Tick(1.0 / 60.0));
+        options.Out.WriteLine(FormattableString.Invariant($"  headless tick of the same scene: {ms:F2} ms, {bytes:F0} managed bytes a frame"));
     }
 }
 

@@ -26,7 +26,8 @@ public static class WindowHost
             error = $"the window size {options.Width}x{options.Height} is not positive";
             return 1;
         }
-        error = WindowDisplay.Problem(environment, WindowDisplay.UsesX11OrWayland);
+        error = WindowDisplay.Problem(environment, WindowDisplay.UsesX11);
+        if (error is null && WindowDisplay.UsesX11) error = WindowDisplay.ProbeX11();
         if (error is not null) return 1;
 
         WindowLog.Route(engine.HostLog);
