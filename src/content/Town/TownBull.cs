@@ -1,4 +1,5 @@
 using System.Numerics;
+using BullRun.Content.Rigs;
 using BullRun.Game;
 using BullRun.Platform;
 
@@ -31,11 +32,8 @@ public static class TownBull
         root.Transform.Position = position;
         root.Transform.Rotation = Rotations.Euler(0f, heading, 0f);
 
-        var model = Parts.Node(root.Transform, "Model", Vector3.Zero);
-        var head = BullRig.Build(model.Transform, Color.FromHex("#3B2A20"));
-        var torso = model.Transform.FindDeep("Torso")!.GameObject.GetComponent<MeshRenderer>()!;
-        torso.BlobShadow = true;
-        torso.BlobShadowRadius = 0.75f;
+        var look = BullLook.Player;
+        BullRig.Build(root.Transform, look);
 
         var body = root.AddComponent<Rigidbody>();
         body.Mass = 400f;
@@ -46,8 +44,7 @@ public static class TownBull
         capsule.Center = new Vector3(0, 1.05f, 0.1f);
         capsule.Friction = 0f;
 
-        var animator = root.AddComponent<Animator>();
-        animator.RuntimeAnimatorController = BullAnimations.Drive;
+        var animator = BullRig.AddAnimator(root, look, BullControllers.Drive());
         var drive = root.AddComponent<ThirdPersonCharacter>();
         drive.m_GroundCheckDistance = 0.3f;
         drive.m_JumpPower = 6f;
@@ -95,7 +92,6 @@ public static class TownBull
         var dustDriver = root.AddComponent<DustByVelocity>();
         dustDriver.Body = body;
         dustDriver.Dust = dust;
-        _ = head;
 
         return new TownBullParts
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BullRun.Content.Rigs;
 using BullRun.Game;
 using BullRun.Platform;
 
@@ -14,6 +15,10 @@ public static class TownPeople
     public const float WalkingSpeed = 1.5f;
 
     private static Mesh? burst;
+    private static AnimatorController? personController;
+
+    // One controller serves every walker.
+    private static AnimatorController PersonController => personController ??= HumanoidControllers.Person();
 
     /// <summary>One group: three corners and the people who walk them, spread along the loop.</summary>
     public static List<HitAnimation> AddGroup(Scene scene, Transform parent, string name, Vector3 a, Vector3 b, Vector3 c, int people,
@@ -54,10 +59,8 @@ public static class TownPeople
     {
         var person = Parts.Node(parent, name, at);
         person.Tag = "Human";
-        PersonRig.Build(person.Transform, look);
-        var torso = person.Transform.FindDeep("Torso")!.GameObject.GetComponent<MeshRenderer>()!;
-        torso.BlobShadow = true;
-        torso.BlobShadowRadius = 1.1f;
+        var looks = HumanoidLook.Person(look);
+        HumanoidRig.Build(person.Transform, looks);
 
         // A generous box, so the bull's attack ray finds a person it points roughly at.
         var box = person.AddComponent<BoxCollider>();
@@ -67,8 +70,7 @@ public static class TownPeople
         body.IsKinematic = true;
         body.UseGravity = false;
 
-        var animator = person.AddComponent<Animator>();
-        animator.RuntimeAnimatorController = PersonRig.Controller;
+        HumanoidRig.AddAnimator(person, looks, PersonController);
         var agent = person.AddComponent<NavMeshAgent>();
         agent.Speed = WalkingSpeed * (0.85f + 0.05f * (look % 6));
         agent.Radius = 0.4f;
