@@ -19,8 +19,10 @@ public static class BullTown
     public const float StreetHalfWidth = 5f;
     public const float GroundHalfSize = 95f;
 
-    /// <summary>Where the bull starts: on the street south of the park, facing north.</summary>
-    public static readonly Vector3 BullStart = new(0f, 0.05f, -20f);
+    /// <summary>Where the bull starts: on the street south of the park, facing east along it.</summary>
+    public static readonly Vector3 BullStart = new(-6f, 0.05f, -20f);
+
+    public const float BullStartHeading = 90f;
 
     public static void Build(Scene scene)
     {
@@ -37,12 +39,13 @@ public static class BullTown
         look.FogEnd = 190f;
         look.Ground = Color.FromHex("#6F8F4E");
 
+        HideStageProps(scene);
         var town = scene.CreateObject("Town");
         town.AddComponent<BuLLLevel>();
         TownScenery.Build(town.Transform);
 
         var hud = TownHud.Build(scene);
-        var bull = TownBull.Build(scene, BullStart, 0f);
+        var bull = TownBull.Build(scene, BullStart, BullStartHeading);
         bull.Drive._slider = hud.Stamina;
         bull.Stamina._StaminaSlider = hud.Stamina;
         bull.Weapon.Attack = hud.Attack;
@@ -54,7 +57,7 @@ public static class BullTown
         rules.text = hud.Objective;
         rules.counttext = hud.Counter;
         rules.material.AddRange(TownScenery.BoardPictures());
-        rules.materialText = TownScenery.ObjectiveBoard(town.Transform, BullStart + new Vector3(-5.5f, 0, 3f), rules.material[0]);
+        rules.materialText = TownScenery.ObjectiveBoard(town.Transform, new Vector3(4f, 0, -15.2f), -70f, rules.material[0]);
         bull.AnimationSpeed.bullsound = rules;
 
         // Sprint: held, it drains stamina and lifts the speed; released, the speed drops back.
@@ -71,6 +74,17 @@ public static class BullTown
         AddPeople(scene, town.Transform, hud.Counter);
         AddCars(town.Transform);
         SetUpCameras(scene, bull.Root);
+    }
+
+    // The gameplay stage brings a sun, a ground and a ring of blocks; the town keeps the sun and brings its own ground.
+    private static void HideStageProps(Scene scene)
+    {
+        foreach (var root in scene.Roots)
+        {
+            if (root.Name != "Stage") continue;
+            foreach (var child in root.Transform.Children)
+                if (child.GameObject.GetComponent<Light>() == null) child.GameObject.SetActive(false);
+        }
     }
 
     private static void AddPeople(Scene scene, Transform town, Text counter)
@@ -123,7 +137,7 @@ public static class BullTown
             if (root.Name == name) { cam = root; break; }
         if (cam == null) return;
         // The orbit adds 25 degrees of heading to its own; starting 25 degrees left puts the camera square behind.
-        cam.Transform.Rotation = Rotations.Euler(elevation, -25f, 0f);
+        cam.Transform.Rotation = Rotations.Euler(elevation, BullStartHeading - 25f, 0f);
         cam.Transform.Position = bull.Transform.Position;
         cam.Transform.SetParent(pivot.Transform, true);
         var orbit = cam.AddComponent<BullKestrovMouseOrbit>();

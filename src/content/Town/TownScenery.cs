@@ -168,10 +168,10 @@ public static class TownScenery
     }
 
     /// <summary>A poster board on two posts beside the bull's start, showing the level's picture.</summary>
-    public static GameObject ObjectiveBoard(Transform town, Vector3 at, Material first)
+    public static GameObject ObjectiveBoard(Transform town, Vector3 at, float heading, Material first)
     {
         var post = Parts.Mat("post", "#4A3B2C");
-        var sign = Parts.Node(town, "ObjectiveSign", at, Rotations.Euler(0f, 200f, 0f)).Transform;
+        var sign = Parts.Node(town, "ObjectiveSign", at, Rotations.Euler(0f, heading, 0f)).Transform;
         Parts.SolidBox(sign, "PostL", post, new Vector3(-1.1f, 1.3f, 0), new Vector3(0.15f, 2.6f, 0.15f));
         Parts.SolidBox(sign, "PostR", post, new Vector3(1.1f, 1.3f, 0), new Vector3(0.15f, 2.6f, 0.15f));
         return Parts.Box(sign, "ObjectiveBoard", first, new Vector3(0, 2.2f, 0.1f), new Vector3(2.2f, 1.6f, 0.06f));
