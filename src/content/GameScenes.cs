@@ -31,7 +31,12 @@ public static class GameScenes
         list.Add("Gameplay", GameplayScene.BuildBull);
         list.Add("GameplayHumanMode", GameplayScene.BuildHuman);
         list.Add("GameOver", GameOverScene.Build);
-        list.Add(Scenes.RigViewerScene.Name, Scenes.RigViewerScene.Build);
+        // The rig viewer carries the log console every scene has.
+        list.Add(Scenes.RigViewerScene.Name, s =>
+        {
+            Scenes.RigViewerScene.Build(s);
+            LogConsole.Build(s);
+        });
         return list;
     }
 }
