@@ -5,8 +5,8 @@ namespace BullRun.Platform;
 
 /// <summary>
 /// The walkable map of the loaded scenes and the agents walking on it. The map is built from the static colliders (those
-/// without a rigid body, not triggers, not on an agent's object) the first time an agent needs it after a scene load,
-/// or at once by <see cref="Build"/>. Agents move after the frame updates.
+/// without a rigid body, not triggers, not on an agent's object) when a scene with agents has loaded, else the first
+/// time an agent needs it, or at once by <see cref="Build"/>. Agents move after the frame updates.
 /// </summary>
 public sealed class NavigationSystem : EngineSystem
 {
@@ -23,6 +23,9 @@ public sealed class NavigationSystem : EngineSystem
 
     /// <summary>Path searches per frame at most; more wait for the next frame (default 16).</summary>
     public int MaxSearchesPerFrame { get; set; } = 16;
+
+    /// <summary>Time given to path searches per frame, in milliseconds (default 1); one search always runs.</summary>
+    public double SearchBudgetMilliseconds { get; set; } = 1.0;
 
     /// <summary>A moving destination is searched again at most this often per agent, in seconds (default 0.25).</summary>
     public float RepathInterval { get; set; } = 0.25f;
@@ -79,7 +82,12 @@ public sealed class NavigationSystem : EngineSystem
         return finder!.FindPath(from, to, corners);
     }
 
-    protected internal override void OnSceneLoaded(Scene scene) => dirty = true;
+    protected internal override void OnSceneLoaded(Scene scene)
+    {
+        dirty = true;
+        // Build while the scene is loading rather than in its first frame of play.
+        if (agents.Count > 0) Build();
+    }
 
     protected internal override void OnSceneUnloading(Scene scene) => dirty = true;
 
@@ -136,12 +144,15 @@ public sealed class NavigationSystem : EngineSystem
     {
         double now = Engine.Time.TimeAsDouble;
         int budget = MaxSearchesPerFrame;
+        long started = Stopwatch.GetTimestamp();
+        long allowed = (long)(SearchBudgetMilliseconds * Stopwatch.Frequency / 1000.0);
         int n = requests.Count;
         for (int i = 0; i < n && budget > 0; i++)
         {
             var a = requests.Dequeue();
             if (!a.Pending || a.Nav != this || !a.IsActiveAndEnabled) { a.Pending = false; continue; }
             if (a.HasPathInternal && now < a.EarliestSearch) { requests.Enqueue(a); continue; }
+            if (budget < MaxSearchesPerFrame && Stopwatch.GetTimestamp() - started > allowed) { requests.Enqueue(a); budget = 0; continue; }
             budget--;
             a.Pending = false;
             a.EarliestSearch = now + RepathInterval;

@@ -33,9 +33,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         };
         world.BroadPhaseFilter = new PairFilter(this);
         Array.Fill(layerCollides, uint.MaxValue);
-        rayPre = AcceptProxy;
-        sceneryPre = AcceptScenery;
-        rayPost = AcceptRayHit;
         sweepPre = AcceptProxy;
         sweepPost = AcceptSweepHit;
     }
