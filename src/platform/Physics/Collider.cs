@@ -24,6 +24,9 @@ public abstract class Collider : Component
     /// <summary>Set while the walkable map is built: whether this collider counts as ground or obstacle.</summary>
     internal bool NavScenery;
 
+    /// <summary>Set once a static collider has been moved through its transform (then it can meet triggers).</summary>
+    internal bool MovedByTransform;
+
     // The pose the shape was built for, to notice moves and rescales.
     internal Vector3 BuiltPosition;
     internal Quaternion BuiltRotation = Quaternion.Identity;

@@ -368,6 +368,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                     c.OwnBody.Orientation = r.ToJ();
                     c.BuiltPosition = p;
                     c.BuiltRotation = r;
+                    c.MovedByTransform = true;
                     c.OwnBody.SetActivationState(true);
                 }
             }
