@@ -11,7 +11,7 @@ public sealed class NavMeshAgent : Behaviour
 {
     private Vector3 destination;
     private bool isStopped;
-    internal readonly List<Vector3> Corners = new();
+    internal List<Vector3> Corners = new();
     internal int CornerIndex;
     internal bool HasPathInternal;
     internal bool Pending;
@@ -171,8 +171,7 @@ public sealed class NavMeshAgent : Behaviour
 
     protected internal override void OnCloned()
     {
-        typeof(NavMeshAgent).GetField(nameof(Corners), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
-            .SetValue(this, new List<Vector3>());
+        Corners = new List<Vector3>(); // a copy of a template starts without a path
         Nav = null;
         HasPathInternal = false;
         Pending = false;

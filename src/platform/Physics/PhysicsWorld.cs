@@ -222,6 +222,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         else
         {
+            c.Attached = null;
             var body = world.CreateRigidBody();
             body.MotionType = c is CharacterController ? MotionType.Kinematic : MotionType.Static;
             body.Tag = c;
