@@ -126,7 +126,8 @@ public sealed class NavigationSystem : EngineSystem
         p.Y = grid.SampleHeight(p, c);
         a.Cell = c;
         a.NeedsPlacement = false;
-        a.Transform.Position = p + new Vector3(0f, a.BaseOffset, 0f);
+        a.SimulatedPosition = p + new Vector3(0f, a.BaseOffset, 0f);
+        if (a.UpdatePosition) a.Transform.Position = a.SimulatedPosition;
         return true;
     }
 
@@ -157,7 +158,7 @@ public sealed class NavigationSystem : EngineSystem
             a.Pending = false;
             a.EarliestSearch = now + RepathInterval;
             if (a.NeedsPlacement) Place(a, a.Transform.Position);
-            Vector3 from = a.Transform.Position - new Vector3(0f, a.BaseOffset, 0f);
+            Vector3 from = a.NextPosition - new Vector3(0f, a.BaseOffset, 0f);
             finder!.FindPath(from, a.Destination, a.Corners);
             a.CornerIndex = 0;
             a.HasPathInternal = a.Corners.Count > 0;
@@ -169,7 +170,15 @@ public sealed class NavigationSystem : EngineSystem
         var g = grid!;
         var t = a.Transform;
         if (a.NeedsPlacement && !Place(a, t.Position)) return;
-        Vector3 pos = t.Position - new Vector3(0f, a.BaseOffset, 0f);
+        Vector3 pos = (a.UpdatePosition ? t.Position : a.SimulatedPosition) - new Vector3(0f, a.BaseOffset, 0f);
+        // The game may have moved the object (or pushed it off the map): pick up from where it stands now.
+        int standing = g.CellIndexOf(pos);
+        if (standing < 0 || !g.Walkable[standing])
+        {
+            if (!Place(a, pos)) return;
+            pos = (a.UpdatePosition ? t.Position : a.SimulatedPosition) - new Vector3(0f, a.BaseOffset, 0f);
+        }
+        else a.Cell = standing;
         Vector3 desired = Vector3.Zero;
         if (a.HasPathInternal && !a.IsStopped)
         {
@@ -216,7 +225,8 @@ public sealed class NavigationSystem : EngineSystem
         a.CurrentVelocity = (next - pos) / dt;
         a.CurrentVelocity.Y = 0f;
         next.Y = g.SampleHeight(next, cell);
-        if (a.UpdatePosition) t.Position = next + new Vector3(0f, a.BaseOffset, 0f);
+        a.SimulatedPosition = next + new Vector3(0f, a.BaseOffset, 0f);
+        if (a.UpdatePosition) t.Position = a.SimulatedPosition;
         if (a.UpdateRotation && a.CurrentVelocity.LengthSquared() > 1e-4f)
         {
             Quaternion want = Rotations.LookRotation(new Vector3(a.CurrentVelocity.X, 0f, a.CurrentVelocity.Z));
