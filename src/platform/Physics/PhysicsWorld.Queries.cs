@@ -235,6 +235,74 @@ public sealed partial class PhysicsWorld
         return found;
     }
 
+    /// <summary>Every collider a swept sphere meets, nearest first. Allocates the array; see <see cref="SphereCastNonAlloc"/>.</summary>
+    public RaycastHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var buffer = new RaycastHit[64];
+        int n = SphereCastNonAlloc(origin, radius, direction, buffer, maxDistance, layerMask, triggers);
+        Array.Resize(ref buffer, n);
+        return buffer;
+    }
+
+    /// <summary>Fills results with the colliders a swept sphere meets, nearest first; returns how many.</summary>
+    public int SphereCastNonAlloc(Vector3 origin, float radius, Vector3 direction, RaycastHit[] results,
+        float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (!(radius > 0f)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "A sphere cast needs a positive radius.");
+        if (!Normalize(ref direction) || !(maxDistance > 0f) || results.Length == 0) return 0;
+        var support = SupportPrimitives.CreateSphere(radius);
+        return SweepAll(ref support, origin.ToJ(), JQuaternion.Identity, radius, direction, Limit(maxDistance), layerMask, triggers, results);
+    }
+
+    /// <summary>Every collider a swept capsule meets, nearest first. Allocates the array; see <see cref="CapsuleCastNonAlloc"/>.</summary>
+    public RaycastHit[] CapsuleCastAll(Vector3 point1, Vector3 point2, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var buffer = new RaycastHit[64];
+        int n = CapsuleCastNonAlloc(point1, point2, radius, direction, buffer, maxDistance, layerMask, triggers);
+        Array.Resize(ref buffer, n);
+        return buffer;
+    }
+
+    /// <summary>Fills results with the colliders a swept capsule meets, nearest first; returns how many.</summary>
+    public int CapsuleCastNonAlloc(Vector3 point1, Vector3 point2, float radius, Vector3 direction, RaycastHit[] results,
+        float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (!(radius > 0f)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "A capsule cast needs a positive radius.");
+        if (!Normalize(ref direction) || !(maxDistance > 0f) || results.Length == 0) return 0;
+        CapsuleFrame(point1, point2, out JVector pos, out JQuaternion q, out float half);
+        var support = SupportPrimitives.CreateCapsule(radius, half);
+        return SweepAll(ref support, pos, q, half + radius, direction, Limit(maxDistance), layerMask, triggers, results);
+    }
+
+    private int SweepAll<T>(ref T support, JVector position, JQuaternion orientation, float reach, Vector3 direction, float max,
+        int layerMask, QueryTriggerInteraction triggers, RaycastHit[] results) where T : struct, ISupportMappable
+    {
+        BeginQuery(layerMask, triggers);
+        JVector end = position + direction.ToJ() * max;
+        JVector r = new(reach);
+        var box = new JBoundingBox(JVector.Min(position, end) - r, JVector.Max(position, end) + r);
+        candidates.Clear();
+        world.DynamicTree.Query(candidates, box);
+        JVector sweep = direction.ToJ();
+        int count = 0;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            if (!AcceptProxy(candidates[i])) continue;
+            var s = (RigidBodyShape)candidates[i];
+            if (!s.Sweep(support, orientation, position, sweep, out _, out JVector pointB, out JVector normal, out float lambda)) continue;
+            if (!(lambda > 0f) || lambda > max) continue; // started inside it, or beyond reach
+            if (!MakeSweepHit(s, pointB, normal, lambda, out var h)) continue;
+            count = InsertHit(results, count, h);
+        }
+        return count;
+    }
+
     private bool MakeSweepHit(IDynamicTreeProxy? proxy, JVector pointB, JVector normal, float lambda, out RaycastHit hit)
     {
         hit = default;
