@@ -18,6 +18,9 @@ public sealed class PhysicsControllerBenchmark : IBenchmark
         {
             // Turn away from whatever was hit at the side.
             if ((cc!.CollisionFlags & CollisionFlags.Sides) != 0) Heading = new Vector3(-Heading.Z, 0f, Heading.X);
+            // Turn back before the edge of the town.
+            var p = Transform.Position;
+            if (MathF.Abs(p.X + Heading.X) > 95f || MathF.Abs(p.Z + Heading.Z) > 95f) Heading = -Heading;
             cc.SimpleMove(Heading * 5f);
         }
     }
