@@ -312,6 +312,8 @@ public sealed class CharacterController : Collider
                 JQuaternion oa = JQuaternion.Identity, ob = body.Orientation;
                 JVector pb = body.Position;
                 pa = pos.ToJ();
+                // The cheap test first: the full contact search is only needed when the two really overlap.
+                if (!NarrowPhase.Overlap(support, s, oa, ob, pa, pb)) continue;
                 if (!NarrowPhase.Collision(support, s, oa, ob, pa, pb, out _, out JVector pointB, out JVector normal, out float depth)) continue;
                 if (depth <= 0f) continue;
                 Vector3 n = normal.ToN();

@@ -244,6 +244,9 @@ public sealed partial class PhysicsWorld : EngineSystem
             c.Attached = null;
             var body = world.CreateRigidBody();
             body.MotionType = c is CharacterController ? MotionType.Kinematic : MotionType.Static;
+            // A controller is placed, not moved by velocity, so Jitter2 would see it resting and put it to sleep and
+            // wake it again every second; it stays awake instead.
+            if (c is CharacterController) body.DeactivationTime = TimeSpan.MaxValue;
             body.Tag = c;
             body.Position = c.Transform.Position.ToJ();
             body.Orientation = c.Transform.Rotation.ToJ();
