@@ -6,7 +6,7 @@ namespace BullRun.Bench;
 /// <summary>
 /// Opens a window on the town scene and reports frames per second and frame time. Needs a display (Xvfb works):
 /// RENDER_SMOKE_SECONDS sets the length, RENDER_SMOKE_SCREENSHOT a PNG to write after two seconds,
-/// RENDER_SMOKE_SCENE "axes" or "street" for the other scenes, RENDER_SMOKE_FONT another interface font.
+/// RENDER_SMOKE_SCENE "axes" or "street" for the other scenes, RENDER_SMOKE_FONT another interface font, RENDER_SMOKE_MSAA=1 multisampling.
 /// </summary>
 public sealed class RenderSmoke : IBenchmark
 {
@@ -38,6 +38,7 @@ public sealed class RenderSmoke : IBenchmark
             ScreenshotAt = Math.Min(2.0, seconds * 0.5),
             ShowStats = !axes,
             VSync = false,
+            Antialias = Environment.GetEnvironmentVariable("RENDER_SMOKE_MSAA") == "1",
             FontPath = Environment.GetEnvironmentVariable("RENDER_SMOKE_FONT"),
         }, null, out string? error);
         if (code != 0)

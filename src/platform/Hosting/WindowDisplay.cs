@@ -24,13 +24,14 @@ internal static partial class WindowDisplay
     /// Opens and closes a connection to the X server the way GLFW will. The raylib build we ship talks X11 only, so a
     /// Wayland desktop is reached through XWayland; a display that does not answer is no display.
     /// </summary>
-    public static string? ProbeX11()
+    /// <param name="display">The display to try, or null for the one DISPLAY names.</param>
+    public static string? ProbeX11(string? display = null)
     {
         try
         {
-            nint display = XOpenDisplay(0);
-            if (display == 0) return NoDisplay;
-            _ = XCloseDisplay(display);
+            nint connection = XOpenDisplay(display);
+            if (connection == 0) return NoDisplay;
+            _ = XCloseDisplay(connection);
             return null;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
@@ -39,8 +40,8 @@ internal static partial class WindowDisplay
         }
     }
 
-    [LibraryImport("libX11.so.6")]
-    private static partial nint XOpenDisplay(nint name);
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string? name);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(nint display);

@@ -30,6 +30,16 @@ public class WindowHostTests
         Assert.False(w.Engine.QuitRequested, "the engine should be left as it was");
     }
 
+    [Fact]
+    public void A_display_variable_that_leads_nowhere_is_caught_before_raylib()
+    {
+        if (!WindowDisplay.UsesX11) return;
+        // raylib 5.5 crashes when GLFW cannot reach the server, so the probe must say so first.
+        string? why = WindowDisplay.ProbeX11(":4242");
+        Assert.NotNull(why);
+        Assert.StartsWith(WindowDisplay.NoDisplay, why, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(0, 720)]
     [InlineData(1280, -1)]
