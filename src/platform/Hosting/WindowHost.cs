@@ -27,8 +27,13 @@ public static class WindowHost
             return 1;
         }
         error = WindowDisplay.Problem(environment, WindowDisplay.UsesX11);
-        if (error is null && WindowDisplay.UsesX11) error = WindowDisplay.ProbeX11();
         if (error is not null) return 1;
+        nint hold = 0;
+        if (WindowDisplay.UsesX11)
+        {
+            hold = WindowDisplay.ConnectX11(null, out error);
+            if (error is not null) return 1;
+        }
 
         WindowLog.Route(engine.HostLog);
         var flags = ConfigFlags.ResizableWindow;
@@ -36,6 +41,7 @@ public static class WindowHost
         if (options.Antialias) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        WindowDisplay.Disconnect(hold);
         if (!Raylib.IsWindowReady())
         {
             error = WindowDisplay.NoDisplay;

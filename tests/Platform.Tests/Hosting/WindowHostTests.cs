@@ -35,7 +35,8 @@ public class WindowHostTests
     {
         if (!WindowDisplay.UsesX11) return;
         // raylib 5.5 crashes when GLFW cannot reach the server, so the probe must say so first.
-        string? why = WindowDisplay.ProbeX11(":4242");
+        nint connection = WindowDisplay.ConnectX11(":4242", out string? why, attempts: 2);
+        Assert.Equal(0, connection);
         Assert.NotNull(why);
         Assert.StartsWith(WindowDisplay.NoDisplay, why, StringComparison.Ordinal);
     }
