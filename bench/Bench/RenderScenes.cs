@@ -136,6 +136,23 @@ public static class RenderScenes
         var crate = Box(scene, "Crate", new Vector3(-1.8f, 0.5f, -17), Vector3.One, Color.White);
         crate.GetComponent<MeshRenderer>()!.Material = new Material(Color.White, Checker(16, Color.FromHex("#E0B050"), Color.FromHex("#805020")));
         crate.Transform.LocalRotation = Rotations.Euler(0, 30, 0);
+        for (int i = 0; i < 3; i++)
+        {
+            // Standing people near the crate: a capsule body and a sphere head, pivot at the feet.
+            var person = scene.CreateObject("Person");
+            person.Transform.LocalPosition = new Vector3(-0.5f + i * 1.1f, 0, -15.5f + i * 0.7f);
+            var body = scene.Engine.CreateObject("Body", person.Transform);
+            body.Transform.LocalPosition = new Vector3(0, 0.75f, 0);
+            body.Transform.LocalScale = new Vector3(0.5f, 0.75f, 0.35f);
+            var br = body.AddComponent<MeshRenderer>();
+            br.Set(Primitives.Capsule, new Material(shirts[i]));
+            br.BlobShadow = true;
+            br.BlobShadowRadius = 0.9f;
+            var head = scene.Engine.CreateObject("Head", person.Transform);
+            head.Transform.LocalPosition = new Vector3(0, 1.68f, 0);
+            head.Transform.LocalScale = new Vector3(0.32f, 0.32f, 0.32f);
+            head.AddComponent<MeshRenderer>().Set(Primitives.Sphere, new Material(Color.FromHex("#E8B894")));
+        }
         scene.CreateObject("Hud").AddComponent<TownHud>().Buildings = buildings;
     }
 
