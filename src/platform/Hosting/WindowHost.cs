@@ -17,6 +17,18 @@ public static class WindowHost
     public static int Run(Engine engine, WindowHostOptions options, Action<Engine>? extraInput, out string? error)
         => Run(engine, options, extraInput, out error, Environment.GetEnvironmentVariable);
 
+    /// <summary>
+    /// Why no window could open here (the same message <see cref="Run(Engine, WindowHostOptions, Action{Engine}?, out string?)"/>
+    /// would give), or null when a display answers. Lets a caller fail before building a scene.
+    /// </summary>
+    public static string? FindDisplayProblem()
+    {
+        string? problem = WindowDisplay.Problem(Environment.GetEnvironmentVariable, WindowDisplay.UsesX11);
+        if (problem is not null || !WindowDisplay.UsesX11) return problem;
+        WindowDisplay.Disconnect(WindowDisplay.ConnectX11(null, out problem));
+        return problem;
+    }
+
     internal static int Run(Engine engine, WindowHostOptions options, Action<Engine>? extraInput, out string? error, Func<string, string?> environment)
     {
         ArgumentNullException.ThrowIfNull(engine);
