@@ -27,7 +27,7 @@ public static class RenderScenes
         var inset = top.AddComponent<Camera>();
         inset.Depth = 1;
         inset.Viewport = new RectF(0.72f, 0.04f, 0.25f, 0.3f);
-        scene.CreateObject("Labels").AddComponent<AxesLabels>();
+        scene.CreateObject("Labels").AddComponent<RenderAxesLabels>();
     }
 
     /// <summary>A grid of streets with a few hundred buildings, trees, walkers with blob shadows, fog and a sky.</summary>
@@ -45,7 +45,7 @@ public static class RenderScenes
         var cam = closeUp
             ? AddCamera(scene, new Vector3(-0.8f, 2.4f, -26f), new Vector3(0.8f, 0.8f, -8f))
             : AddCamera(scene, new Vector3(0, 14, -42), new Vector3(0, 0, 0));
-        if (!closeUp) cam.GameObject.AddComponent<OrbitCamera>();
+        if (!closeUp) cam.GameObject.AddComponent<RenderOrbitCamera>();
         AddSun(scene, new Vector3(50, 35, 0));
 
         var ground = scene.CreateObject("Ground");
@@ -123,7 +123,7 @@ public static class RenderScenes
             mr.Set(Primitives.Capsule, new Material(shirts[i % shirts.Length]));
             mr.BlobShadow = true;
             mr.BlobShadowRadius = 0.8f;
-            var walker = w.AddComponent<Walker>();
+            var walker = w.AddComponent<RenderWalker>();
             walker.Lane = (i % 11 - 5) * 16f + 1.2f;
             walker.AlongX = i % 2 == 0;
             walker.Offset = (float)rng.NextDouble() * 170f;
@@ -153,7 +153,7 @@ public static class RenderScenes
             head.Transform.LocalScale = new Vector3(0.32f, 0.32f, 0.32f);
             head.AddComponent<MeshRenderer>().Set(Primitives.Sphere, new Material(Color.FromHex("#E8B894")));
         }
-        scene.CreateObject("Hud").AddComponent<TownHud>().Buildings = buildings;
+        scene.CreateObject("Hud").AddComponent<RenderTownHud>().Buildings = buildings;
     }
 
     /// <summary>A checkerboard of 4×4 squares.</summary>
