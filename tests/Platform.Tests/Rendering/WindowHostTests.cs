@@ -1,7 +1,7 @@
 using BullRun.Platform;
 using BullRun.TestSupport;
 
-namespace BullRun.Platform.Tests.Hosting;
+namespace BullRun.Platform.Tests.Rendering;
 
 public class WindowHostTests
 {
