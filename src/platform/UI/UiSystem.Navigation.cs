@@ -27,6 +27,15 @@ public sealed partial class UiSystem
         }
     }
 
+    /// <summary>
+    /// Which keys navigate: automatic by default; a scene that takes arrows or Space without showing the kit sets
+    /// <see cref="NavigationMode.Gameplay"/>. Goes back to automatic when a scene loads.
+    /// </summary>
+    public NavigationMode Navigation { get; set; }
+
+    /// <summary>Whether menu keys (arrows, d-pad, Space, gamepad south) drive the selection now.</summary>
+    public bool MenuKeysActive => Navigation == NavigationMode.Menu || (Navigation == NavigationMode.Auto && !KitShowing);
+
     /// <summary>Selects an element for keyboard and gamepad presses (null clears the selection).</summary>
     public void Select(Selectable? s)
     {
@@ -47,7 +56,7 @@ public sealed partial class UiSystem
     {
         var input = Engine.Input;
         if (selected != null && !selected.IsActiveAndEnabled) selected = null;
-        bool menu = !KitShowing;
+        bool menu = MenuKeysActive;
 
         Vector2 dir = Vector2.Zero;
         if (menu)

@@ -79,6 +79,8 @@ public sealed partial class UiSystem : EngineSystem, IButtonLocator
         selected = null;
     }
 
+    protected internal override void OnSceneLoaded(Scene scene) => Navigation = NavigationMode.Auto;
+
     /// <summary>Copies the selectables so callbacks may add or remove some while the copy is walked.</summary>
     private int Snapshot()
     {

@@ -93,6 +93,22 @@ public class NavigationAndLocatorTests
     }
 
     [Fact]
+    public void A_scene_can_claim_the_menu_keys_for_the_game_without_showing_the_kit()
+    {
+        var (s, _, target) = Grid();
+        using var __ = s;
+        s.Ui.Navigation = NavigationMode.Gameplay;
+        s.Tap(KeyCode.Right);
+        Assert.Null(s.Ui.Selected);
+        s.Tap(KeyCode.Tab);
+        s.Tap(KeyCode.Space);
+        Assert.Empty(target.Calls);
+        s.Engine.Scenes.Load(0);
+        s.World.Frames(1);
+        Assert.Equal(NavigationMode.Auto, s.Ui.Navigation);
+    }
+
+    [Fact]
     public void A_pointer_press_clears_the_keyboard_selection()
     {
         var (s, b, _) = Grid();
