@@ -151,4 +151,23 @@ public class NavigationAndLocatorTests
         s.World.Frames(1, () => s.Engine.Input.SetScriptPointerButton(0, false));
         Assert.Equal(new[] { "chose 2" }, target.Calls);
     }
+
+    [Fact]
+    public void A_script_taps_buttons_by_binding_and_reports_one_hidden_under_a_dialog()
+    {
+        var (s, _, target) = Grid();
+        using var __ = s;
+        var script = ScriptedInput.Parse("menu.txt", """
+            0.1 tap ClickTarget.Chose 3
+            0.3 tap ClickTarget.Chose 4
+            """);
+        for (int i = 0; i < 6; i++)
+        {
+            if (i == 2) s.Panel("dialog", new Vector2(840, 260), new Vector2(300, 150)); // now covers button 4
+            s.Engine.Tick(0.1, null, () => script.Apply(s.Engine));
+        }
+        Assert.Equal(new[] { "chose 3" }, target.Calls);
+        Assert.Single(script.Failures);
+        Assert.StartsWith("menu.txt:2:", script.Failures[0]);
+    }
 }
