@@ -138,6 +138,7 @@ public sealed partial class UiSystem : EngineSystem, IButtonLocator
     private void Resolve(Transform t, out UiMap map, out RectF local, out Canvas? canvas)
     {
         var own = t.GameObject.GetComponent<Canvas>();
+        if (own is not null && !own.Enabled) own = null; // a switched-off inner canvas lays out as a plain element
         if (own is not null || t.Parent is null)
         {
             canvas = own;

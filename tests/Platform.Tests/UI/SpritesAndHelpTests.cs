@@ -23,8 +23,9 @@ public class SpritesAndHelpTests
         Assert.Equal(0f, t.GetPixel(0, 0).A);
         Assert.Equal(0f, t.GetPixel(t.Width - 1, t.Height - 1).A);
         Assert.Contains(t.Pixels, p => p.A >= 0.3f);
-        Assert.True(t.Pixels.Count(p => p.A is > 0.05f and < 0.95f && p.A != 0.3f && p.A != 0.45f) > t.Width / 2,
-            $"{name} should have partly covered pixels along its edges");
+        // Hard edges give only the shape's few flat levels; smoothed edges give the many coverage steps in between.
+        int levels = t.Pixels.Select(p => MathF.Round(p.A * 16f)).Distinct().Count();
+        Assert.True(levels >= 10, $"{name} should have smoothed edges (found {levels} coverage levels)");
         Assert.Same(t, Sprites.All.Single(x => x.Name == name).Texture);
     }
 
