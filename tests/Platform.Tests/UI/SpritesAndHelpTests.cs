@@ -83,4 +83,20 @@ public class SpritesAndHelpTests
         w.Frames(1, () => w.Engine.Input.SetDeviceKey(KeyCode.F1, true));
         Assert.False(help.Visible, "F1 again should close it");
     }
+
+    [Fact]
+    public void A_long_help_list_splits_into_two_columns_that_stay_on_screen()
+    {
+        using var w = new TestWorld();
+        var help = w.Engine.GetSystem<HelpOverlay>();
+        for (int i = 0; i < 26; i++) help.AddLocalLine("Long list", $"K{i}: extra control {i}");
+        help.Visible = true;
+        var p = new RecordingPainter();
+        w.Engine.RenderInterface(p);
+        Assert.Contains(p.Texts, t => t.Text == "K25");
+        Assert.All(p.Texts, t => Assert.True(t.Position.X >= 0 && t.Position.Y >= 0 && t.Position.Y + t.Size <= p.Height,
+            $"'{t.Text}' at {t.Position} should be inside the 1280×720 screen"));
+        Assert.True(p.Texts.Select(t => t.Position.X).Distinct().Count() >= 4, "Rows should sit in more than one column of keys and actions");
+        Assert.All(p.Texts, t => Assert.True(t.Size >= 12f, $"'{t.Text}' should stay legible, is {t.Size} px"));
+    }
 }
