@@ -85,6 +85,7 @@ public sealed partial class UiSystem
             var s = selected;
             try
             {
+                s.FlashPressed();
                 if (s is Button b) b.Press();
             }
             catch (Exception ex) { Engine.Log.Exception(ex); }

@@ -38,9 +38,13 @@ public class NavigationAndLocatorTests
         Assert.Same(b[2], s.Ui.Selected);
         Assert.Equal(SelectionState.Selected, b[2].CurrentState);
         Assert.Equal(SelectionState.Normal, b[3].CurrentState);
-        s.Tap(KeyCode.Enter);
+        s.World.Frames(1, () => s.Engine.Input.SetDeviceKey(KeyCode.Enter, true));
+        Assert.Equal(SelectionState.Pressed, b[2].CurrentState); // the press shows, as with the pointer
+        s.World.Frames(1, () => s.Engine.Input.SetDeviceKey(KeyCode.Enter, false));
         s.Tap(KeyCode.Space);
         Assert.Equal(new[] { "chose 3", "chose 3" }, target.Calls);
+        s.World.Seconds(0.2f);
+        Assert.Equal(SelectionState.Selected, b[2].CurrentState);
     }
 
     [Fact]
