@@ -189,7 +189,7 @@ public sealed class HelpOverlay : EngineSystem
         lines.Add((false, "F3", "debug overlay"));
         lines.Add((false, "F4", "log console"));
         lines.Add((true, "Menus", ""));
-        lines.Add((false, "Arrows, Tab, D-pad", "choose a button"));
+        lines.Add((false, "Arrows, Tab, D-pad, left stick", "choose a button"));
         lines.Add((false, "Enter, Space, Pad A", "press it"));
         lines.Add((false, "Tab, Enter", "choose and press while playing"));
 

@@ -48,6 +48,26 @@ public class NavigationAndLocatorTests
     }
 
     [Fact]
+    public void The_gamepad_moves_by_d_pad_or_one_step_per_push_of_the_left_stick_and_south_presses()
+    {
+        var (s, b, target) = Grid();
+        using var __ = s;
+        var input = s.Engine.Input;
+        s.World.Frames(1, () => input.SetGamepadButton(GamepadButton.DpadDown, true));
+        s.World.Frames(1, () => input.SetGamepadButton(GamepadButton.DpadDown, false));
+        Assert.Same(b[0], s.Ui.Selected);
+        s.World.Frames(5, () => input.SetGamepadAxis(GamepadAxis.LeftX, 0.9f)); // held: one step only
+        Assert.Same(b[1], s.Ui.Selected);
+        s.World.Frames(1, () => input.SetGamepadAxis(GamepadAxis.LeftX, 0f));
+        s.World.Frames(1, () => input.SetGamepadAxis(GamepadAxis.LeftY, 0.9f)); // down
+        s.World.Frames(1, () => input.SetGamepadAxis(GamepadAxis.LeftY, 0f));
+        Assert.Same(b[3], s.Ui.Selected);
+        s.World.Frames(1, () => input.SetGamepadButton(GamepadButton.South, true));
+        s.World.Frames(1, () => input.SetGamepadButton(GamepadButton.South, false));
+        Assert.Equal(new[] { "chose 4" }, target.Calls);
+    }
+
+    [Fact]
     public void Tab_walks_in_reading_order_and_wraps_and_shift_tab_goes_back()
     {
         var (s, b, _) = Grid();
