@@ -24,7 +24,7 @@ public sealed partial class Animator
     }
 
     private LayerRuntime[] layers = Array.Empty<LayerRuntime>();
-    private Leaf[] leaves = new Leaf[16];
+    private Leaf[] leaves = new Leaf[32];
     private int leafCount;
     private System.Numerics.Vector3 rootDisplacement;
     private float rootYaw;
