@@ -20,6 +20,7 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
     private CompiledController? compiled;
     private Skeleton? skeleton;
     private Pose? final, layerPose, scratch;
+    private bool[]? everRotated, everMoved; // bones a pose has keyed, put back to rest once nothing keys them
     private bool[][]? layerMasks;
     private bool needsRestart;
 
@@ -102,7 +103,7 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
 
     public override void OnEnable()
     {
-        if (needsRestart && !KeepStateOnDisable) BuildRuntime();
+        if (needsRestart && !KeepStateOnDisable) BuildRuntime(keepLayerWeights: true);
         needsRestart = false;
     }
 
@@ -167,7 +168,7 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
             anyPose = true;
             if (l == 0) AccumulateRoot(first, leafCount);
         }
-        if (anyPose) final.ApplyTo(sk);
+        if (anyPose) final.ApplyTo(sk, everRotated!, everMoved!);
 
         ApplyRootMotion(deltaTime);
         RunIKPasses();
@@ -270,6 +271,8 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
         final = new Pose(skeleton.Count);
         layerPose = new Pose(skeleton.Count);
         scratch = new Pose(skeleton.Count);
+        everRotated = new bool[skeleton.Count];
+        everMoved = new bool[skeleton.Count];
         ResetIK();
     }
 }

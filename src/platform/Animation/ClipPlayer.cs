@@ -16,6 +16,7 @@ public sealed class ClipPlayer : Behaviour, IAnimated, IAnimationEventSink
     private List<ClipState> states = new();
     private Skeleton? skeleton;
     private Pose? final, layerPose, scratch;
+    private bool[]? everRotated, everMoved; // bones a pose has keyed, put back to rest once nothing keys them
     private bool autoPlayPending; // enabled before code gave it a default clip
 
     /// <summary>The default clip: added to the list and, with <see cref="PlayAutomatically"/>, played when enabled.</summary>
@@ -211,7 +212,7 @@ public sealed class ClipPlayer : Behaviour, IAnimated, IAnimationEventSink
             bool lowest = true;
             for (int layer = minLayer; layer <= maxLayer; layer++)
                 if (BlendLayer(layer, sk, lowest)) lowest = false;
-            final.ApplyTo(sk);
+            final.ApplyTo(sk, everRotated!, everMoved!);
         }
 
         for (int i = 0; i < states.Count; i++)
@@ -306,5 +307,7 @@ public sealed class ClipPlayer : Behaviour, IAnimated, IAnimationEventSink
         final = new Pose(skeleton.Count);
         layerPose = new Pose(skeleton.Count);
         scratch = new Pose(skeleton.Count);
+        everRotated = new bool[skeleton.Count];
+        everMoved = new bool[skeleton.Count];
     }
 }

@@ -226,10 +226,12 @@ public class AnimatorStateMachineTests
         a.SetBool("walk", true);
         w.Seconds(1f);
         Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Walk"), "The engine's animation pass should run the animator");
+        a.speed = 1.2f;
         a.Enabled = false;
         w.Seconds(0.5f);
         a.Enabled = true;
         Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Idle"), "Switched on again, the animator should start over in its default state");
         Assert.False(a.GetBool("walk"), "and with its default parameter values");
+        Assert.Equal(1.2f, a.speed);
     }
 }

@@ -85,6 +85,21 @@ public class ClipPlayerTests
     }
 
     [Fact]
+    public void Bone_that_the_new_clip_leaves_alone_returns_to_rest()
+    {
+        using var w = new TestWorld();
+        var p = Player(w, out var upper);
+        var lower = upper.Find("Lower")!;
+        p.AddClip(new ClipBuilder("Elbow", 1f).Loop().Hold("Lower", 70, 0, 0).Build());
+        p.Play("Elbow");
+        p.Evaluate(0.1f);
+        Assert.True(MathF.Abs(TestRigs.PitchOf(lower) - 70f) < 0.05f, "Setup: the elbow clip bends the lower bone");
+        p.Play("BullWalking");
+        p.Evaluate(0.1f);
+        Assert.True(MathF.Abs(TestRigs.PitchOf(lower)) < 0.05f, "A clip that does not key the lower bone should show it at rest, not inherit the bend");
+    }
+
+    [Fact]
     public void Default_clip_plays_when_the_player_is_enabled()
     {
         using var w = new TestWorld();
