@@ -23,6 +23,7 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
     private bool[]? everRotated, everMoved; // bones a pose has keyed, put back to rest once nothing keys them
     private bool[][]? layerMasks;
     private bool needsRestart;
+    private bool cloned;
 
     /// <summary>Playback speed of every layer; 0 holds the pose.</summary>
     public float speed = 1f;
@@ -124,15 +125,26 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
     protected internal override void OnCloned()
     {
         base.OnCloned();
+        cloned = true;
+    }
+
+    // A copy's fields are copied over after OnCloned, so its own runtime state is made here, before its first callbacks.
+    protected internal override void OnAttached()
+    {
+        base.OnAttached();
+        if (!cloned) return;
+        cloned = false;
         skeleton = null;
         final = layerPose = scratch = null;
+        everRotated = everMoved = null;
         layerMasks = null;
-        leaves = new Leaf[leaves.Length];
+        leaves = new Leaf[32];
         warned = new HashSet<string>(StringComparer.Ordinal);
         warnedHashes = new HashSet<int>();
         goals = new Goal[4];
         hints = new Vector3[4];
         hintWeights = new float[4];
+        layers = Array.Empty<LayerRuntime>();
         BuildRuntime();
     }
 

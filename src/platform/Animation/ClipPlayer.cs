@@ -17,6 +17,7 @@ public sealed class ClipPlayer : Behaviour, IAnimated, IAnimationEventSink
     private Skeleton? skeleton;
     private Pose? final, layerPose, scratch;
     private bool[]? everRotated, everMoved; // bones a pose has keyed, put back to rest once nothing keys them
+    private bool cloned;
     private bool autoPlayPending; // enabled before code gave it a default clip
 
     /// <summary>The default clip: added to the list and, with <see cref="PlayAutomatically"/>, played when enabled.</summary>
@@ -166,9 +167,18 @@ public sealed class ClipPlayer : Behaviour, IAnimated, IAnimationEventSink
     protected internal override void OnCloned()
     {
         base.OnCloned();
+        cloned = true;
+    }
+
+    // A copy's fields are copied over after OnCloned; it gets its own playheads here, before its first callbacks.
+    protected internal override void OnAttached()
+    {
+        base.OnAttached();
+        if (!cloned) return;
+        cloned = false;
         skeleton = null;
         final = layerPose = scratch = null;
-        // A copy must not share playheads with its template.
+        everRotated = everMoved = null;
         var copies = new List<ClipState>(states.Count);
         foreach (var s in states)
             copies.Add(new ClipState(s.Name, s.Clip) { Speed = s.Speed, Layer = s.Layer, WrapMode = s.WrapMode });

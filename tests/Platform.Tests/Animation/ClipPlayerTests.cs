@@ -112,4 +112,19 @@ public class ClipPlayerTests
         w.Frames(30);
         Assert.True(p["Bang"]!.Time > 0.45f, "The engine's animation pass should advance it");
     }
+
+    [Fact]
+    public void Copy_of_a_clip_player_keeps_its_own_playheads()
+    {
+        using var w = new TestWorld();
+        var p = Player(w, out _);
+        p.Play("BullWalking");
+        p.Evaluate(0.4f);
+        var copy = w.Engine.Instantiate(p.GameObject, null).GetComponent<ClipPlayer>()!;
+        Assert.Equal(3, copy.ClipCount);
+        copy.Play("BullIdle");
+        copy.Evaluate(0.1f);
+        Assert.True(p.IsPlaying("BullWalking") && !p.IsPlaying("BullIdle"), "Playing on the copy must leave the original's clips alone");
+        Assert.True(MathF.Abs(p["BullWalking"]!.Time - 0.4f) < 1e-4f, "The original's playhead stays where it was");
+    }
 }
