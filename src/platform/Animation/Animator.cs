@@ -7,7 +7,7 @@ namespace BullRun.Platform;
 /// trees, root motion, events and an inverse-kinematics pass per layer that asks for one.
 /// <code>
 /// var a = hero.AddComponent&lt;Animator&gt;();
-/// a.RuntimeAnimatorController = HeroControllers.Base();
+/// a.RuntimeAnimatorController = heroBaseController;
 /// a.SetFloat("AxisY", v, 0.15f, Time.DeltaTime);            // damped
 /// if (a.GetCurrentAnimatorStateInfo(0).IsName("PunchCombo.Punch1")) ...
 /// </code>
