@@ -15,6 +15,7 @@ public static class GameScenes
             s.CreateObject("GameManager").AddComponent<GameManager>();
         });
         list.Add("MainMenu", _ => { });
+        list.Add(Scenes.RigViewerScene.Name, Scenes.RigViewerScene.Build);
         return list;
     }
 }
