@@ -29,12 +29,12 @@ public sealed class PhysicsControllerBenchmark : IBenchmark
     {
         var scenes = new SceneList().Add("Bench", s =>
         {
-            BenchTown.Build(s);
+            PhysicsBenchTown.Build(s);
             var rnd = new Random(3);
             for (int i = 0; i < 20; i++)
             {
                 var go = s.CreateObject("walker " + i);
-                go.Transform.Position = BenchTown.StreetPoint(rnd) + new Vector3(0f, 0.2f, 0f);
+                go.Transform.Position = PhysicsBenchTown.StreetPoint(rnd) + new Vector3(0f, 0.2f, 0f);
                 var cc = go.AddComponent<CharacterController>();
                 cc.Center = new Vector3(0f, 1f, 0f);
                 go.AddComponent<Walker>().Heading = i % 2 == 0 ? Vectors.Forward : Vectors.Right;
