@@ -11,7 +11,7 @@ public sealed class PhysicsRaycastBenchmark : IBenchmark
 
     public void Run(BenchOptions options)
     {
-        var scenes = new SceneList().Add("Bench", BenchTown.Build);
+        var scenes = new SceneList().Add("Bench", PhysicsBenchTown.Build);
         using var engine = new Engine(new EngineOptions { Scenes = scenes });
         engine.Scenes.LoadImmediately(0);
         engine.Tick(0.02);

@@ -27,7 +27,7 @@ public static class RenderScenes
         var inset = top.AddComponent<Camera>();
         inset.Depth = 1;
         inset.Viewport = new RectF(0.72f, 0.04f, 0.25f, 0.3f);
-        scene.CreateObject("Labels").AddComponent<AxesLabels>();
+        scene.CreateObject("Labels").AddComponent<RenderAxesLabels>();
     }
 
     /// <summary>A grid of streets with a few hundred buildings, trees, walkers with blob shadows, fog and a sky.</summary>
@@ -45,7 +45,7 @@ public static class RenderScenes
         var cam = closeUp
             ? AddCamera(scene, new Vector3(-0.8f, 2.4f, -26f), new Vector3(0.8f, 0.8f, -8f))
             : AddCamera(scene, new Vector3(0, 14, -42), new Vector3(0, 0, 0));
-        if (!closeUp) cam.GameObject.AddComponent<OrbitCamera>();
+        if (!closeUp) cam.GameObject.AddComponent<RenderOrbitCamera>();
         AddSun(scene, new Vector3(50, 35, 0));
 
         var ground = scene.CreateObject("Ground");
@@ -123,7 +123,7 @@ public static class RenderScenes
             mr.Set(Primitives.Capsule, new Material(shirts[i % shirts.Length]));
             mr.BlobShadow = true;
             mr.BlobShadowRadius = 0.8f;
-            var walker = w.AddComponent<Walker>();
+            var walker = w.AddComponent<RenderWalker>();
             walker.Lane = (i % 11 - 5) * 16f + 1.2f;
             walker.AlongX = i % 2 == 0;
             walker.Offset = (float)rng.NextDouble() * 170f;
@@ -136,7 +136,24 @@ public static class RenderScenes
         var crate = Box(scene, "Crate", new Vector3(-1.8f, 0.5f, -17), Vector3.One, Color.White);
         crate.GetComponent<MeshRenderer>()!.Material = new Material(Color.White, Checker(16, Color.FromHex("#E0B050"), Color.FromHex("#805020")));
         crate.Transform.LocalRotation = Rotations.Euler(0, 30, 0);
-        scene.CreateObject("Hud").AddComponent<TownHud>().Buildings = buildings;
+        for (int i = 0; i < 3; i++)
+        {
+            // Standing people near the crate: a capsule body and a sphere head, pivot at the feet.
+            var person = scene.CreateObject("Person");
+            person.Transform.LocalPosition = new Vector3(-0.5f + i * 1.1f, 0, -15.5f + i * 0.7f);
+            var body = scene.Engine.CreateObject("Body", person.Transform);
+            body.Transform.LocalPosition = new Vector3(0, 0.75f, 0);
+            body.Transform.LocalScale = new Vector3(0.5f, 0.75f, 0.35f);
+            var br = body.AddComponent<MeshRenderer>();
+            br.Set(Primitives.Capsule, new Material(shirts[i]));
+            br.BlobShadow = true;
+            br.BlobShadowRadius = 0.9f;
+            var head = scene.Engine.CreateObject("Head", person.Transform);
+            head.Transform.LocalPosition = new Vector3(0, 1.68f, 0);
+            head.Transform.LocalScale = new Vector3(0.32f, 0.32f, 0.32f);
+            head.AddComponent<MeshRenderer>().Set(Primitives.Sphere, new Material(Color.FromHex("#E8B894")));
+        }
+        scene.CreateObject("Hud").AddComponent<RenderTownHud>().Buildings = buildings;
     }
 
     /// <summary>A checkerboard of 4×4 squares.</summary>

@@ -6,7 +6,7 @@ namespace BullRun.Bench;
 /// <summary>
 /// Opens a window on the town scene and reports frames per second and frame time. Needs a display (Xvfb works):
 /// RENDER_SMOKE_SECONDS sets the length, RENDER_SMOKE_SCREENSHOT a PNG to write after two seconds,
-/// RENDER_SMOKE_SCENE "axes" or "street" for the other scenes, RENDER_SMOKE_FONT another interface font.
+/// RENDER_SMOKE_SCENE "axes" or "street" for the other scenes, RENDER_SMOKE_FONT another interface font, RENDER_SMOKE_MSAA=1 multisampling.
 /// </summary>
 public sealed class RenderSmoke : IBenchmark
 {
@@ -29,7 +29,7 @@ public sealed class RenderSmoke : IBenchmark
         });
         engine.Scenes.LoadImmediately(0);
         if (!axes) engine.GetSystem<RenderShapesSystem>();
-        var probe = engine.CreateObject("FrameProbe").AddComponent<FrameProbe>();
+        var probe = engine.CreateObject("FrameProbe").AddComponent<RenderFrameProbe>();
         probe.WarmupSeconds = Math.Min(1.5, seconds / 3);
         int code = WindowHost.Run(engine, new WindowHostOptions
         {
@@ -38,6 +38,7 @@ public sealed class RenderSmoke : IBenchmark
             ScreenshotAt = Math.Min(2.0, seconds * 0.5),
             ShowStats = !axes,
             VSync = false,
+            Antialias = Environment.GetEnvironmentVariable("RENDER_SMOKE_MSAA") == "1",
             FontPath = Environment.GetEnvironmentVariable("RENDER_SMOKE_FONT"),
         }, null, out string? error);
         if (code != 0)
@@ -49,48 +50,5 @@ public sealed class RenderSmoke : IBenchmark
         // The same frames without drawing, to tell the renderer's share of the allocations from the engine's.
         var (ms, bytes) = Measure.Loop(30, 300, () => engine.Tick(1.0 / 60.0));
         options.Out.WriteLine(FormattableString.Invariant($"  headless tick of the same scene: {ms:F2} ms, {bytes:F0} managed bytes a frame"));
-    }
-}
-
-/// <summary>Records real frame times after a warm-up, and the managed bytes allocated meanwhile.</summary>
-public sealed class FrameProbe : Behaviour
-{
-    private readonly double[] frames = new double[100_000];
-    private readonly Stopwatch clock = Stopwatch.StartNew();
-    private int count;
-    private double last = -1;
-    private long bytesAtStart = -1, bytesAtEnd;
-    public double WarmupSeconds = 1.5;
-
-    public override void Update()
-    {
-        double now = clock.Elapsed.TotalSeconds;
-        if (now >= WarmupSeconds && last >= 0 && count < frames.Length)
-        {
-            if (bytesAtStart < 0) bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
-            frames[count++] = now - last;
-            bytesAtEnd = GC.GetAllocatedBytesForCurrentThread();
-        }
-        last = now;
-    }
-
-    public void Report(TextWriter output, int objects)
-    {
-        if (count < 2)
-        {
-            output.WriteLine("  too few frames to report");
-            return;
-        }
-        double total = 0, worst = 0;
-        for (int i = 0; i < count; i++)
-        {
-            total += frames[i];
-            worst = Math.Max(worst, frames[i]);
-        }
-        var sorted = frames.AsSpan(0, count).ToArray();
-        Array.Sort(sorted);
-        double p95 = sorted[(int)(count * 0.95)];
-        output.WriteLine(FormattableString.Invariant(
-            $"  {objects} objects: {count / total:F1} fps, {total / count * 1000:F2} ms a frame (95% under {p95 * 1000:F2} ms, worst {worst * 1000:F2} ms), {(bytesAtEnd - bytesAtStart) / (double)(count - 1):F0} managed bytes a frame"));
     }
 }

@@ -85,7 +85,9 @@ public sealed class UiFrameBenchmark : IBenchmark
         }
         int frames = options.Quick ? 600 : 6000;
         var (ms, bytes) = Measure.Loop(120, frames, () => engine.Tick(1.0 / 60, renderer, Input));
+        var (headlessMs, headlessBytes) = Measure.Loop(120, frames, () => engine.Tick(1.0 / 60, null, Input));
         options.Out.WriteLine($"selectables: {engine.FindObjectsOfType<Selectable>().Length}, frames: {frames}");
+        options.Out.WriteLine($"headless (no drawing): {headlessMs:0.000} ms, {headlessBytes:0.0} managed bytes per frame");
         options.Out.WriteLine($"stick: {engine.Input.Kit.GetAxis("Horizontal"):0.00}, {engine.Input.Kit.GetAxis("Vertical"):0.00}");
         options.Out.WriteLine($"cpu per frame: {ms:0.000} ms");
         options.Out.WriteLine($"managed bytes per frame: {bytes:0.0}");

@@ -6,7 +6,8 @@ namespace BullRun.Bench;
 /// <summary>
 /// Opens a window on interface screens built with the toolkit, to look at them (needs a display; Xvfb works):
 /// UI_PREVIEW_SCREEN "menu" (default), "hud" or "help"; UI_PREVIEW_SCREENSHOT a PNG written after one second;
-/// UI_PREVIEW_SECONDS the run's length; UI_PREVIEW_SIZE a window size such as "1920x1080".
+/// UI_PREVIEW_SECONDS the run's length; UI_PREVIEW_SIZE a window size such as "1920x1080"; UI_PREVIEW_DRAG
+/// "x0,y0,x1,y1" presses the pointer at the first window pixel after half a second and drags it to the second.
 /// </summary>
 public sealed class UiPreview : IBenchmark
 {
@@ -41,7 +42,22 @@ public sealed class UiPreview : IBenchmark
             ScreenshotPath = shot,
             ScreenshotAt = Math.Min(1.0, seconds * 0.5),
             QuitAfterScreenshot = shot is not null,
-        }, null, out string? error);
+        }, DragInput(Environment.GetEnvironmentVariable("UI_PREVIEW_DRAG")), out string? error);
         options.Out.WriteLine(code == 0 ? "  shown" : $"  skipped: {error}");
+    }
+
+    private static Action<Engine>? DragInput(string? spec)
+    {
+        if (spec is null) return null;
+        var n = spec.Split(',').Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        var from = new Vector2(n[0], n[1]);
+        var to = new Vector2(n[2], n[3]);
+        return e =>
+        {
+            float t = e.Time.UnscaledTime;
+            if (t < 0.5f) return;
+            e.Input.SetScriptPointer(Vector2.Lerp(from, to, Math.Clamp((t - 0.5f) / 0.3f, 0f, 1f)));
+            e.Input.SetScriptPointerButton(0, true);
+        };
     }
 }

@@ -115,6 +115,10 @@ public sealed class RigViewer : Behaviour
 
     public override void OnGUI()
     {
+        var e = Selected;
+        int lines = 4 + Exhibits.Count + (e?.Animator is { } an ? 1 + an.LayerCount : 2);
+        // Dark panels behind the text keep it readable over the sky and the grass.
+        Gui.Box(new RectF(0, 0, 700, 30 + lines * 21f), new Color(0f, 0f, 0f, 0.45f));
         float y = 10f;
         void Line(string text, float size = 18f, Color? color = null)
         {
@@ -127,7 +131,6 @@ public sealed class RigViewer : Behaviour
         for (int i = 0; i < Exhibits.Count; i++)
             Line((i == selected ? "> " : "  ") + Exhibits[i].Title, 18f, i == selected ? Color.Yellow : Color.White);
         y += 6;
-        var e = Selected;
         if (e is null) return;
         if (e.Player is not null)
         {
@@ -141,24 +144,31 @@ public sealed class RigViewer : Behaviour
             }
             Line($"clips: {p.ClipCount}, showing {e.Clip + 1}: {p.States[e.Clip].Name}", 16f);
         }
-        if (e.Animator is not null)
+        if (e.Animator is null) return;
+        var a = e.Animator;
+        Line($"controller {a.RuntimeAnimatorController?.Name ?? "(none)"}   state {e.State + 1} of layer 0", 18f, Color.Orange);
+        for (int l = 0; l < a.LayerCount; l++)
         {
-            var a = e.Animator;
-            Line($"controller {a.RuntimeAnimatorController?.Name ?? "(none)"}   state {e.State + 1} of layer 0", 18f, Color.Orange);
-            for (int l = 0; l < a.LayerCount; l++)
-            {
-                var info = a.GetCurrentAnimatorStateInfo(l);
-                string state = info.IsValid
-                    ? string.Create(CultureInfo.InvariantCulture, $"{info.FullName}  tag '{info.Tag}'  normalised {info.NormalizedTime:0.00}")
-                    : "(no state)";
-                string next = a.IsInTransition(l) ? "  -> " + a.GetNextAnimatorStateInfo(l).FullName : "";
-                Line(string.Create(CultureInfo.InvariantCulture, $"layer {l} {a.GetLayerName(l)} (weight {a.GetLayerWeight(l):0.00}): {state}{next}"), 16f);
-            }
-            for (int i = 0; i < a.parameterCount; i++)
-            {
-                var p = a.parameters[i];
-                Line($"{(i == e.Parameter ? "> " : "  ")}{p.Name} ({p.Type}) = {a.DescribeParameter(i)}", 14f, i == e.Parameter ? Color.Yellow : new Color(0.9f, 0.9f, 0.9f));
-            }
+            var info = a.GetCurrentAnimatorStateInfo(l);
+            string state = info.IsValid
+                ? string.Create(CultureInfo.InvariantCulture, $"{info.FullName}  tag '{info.Tag}'  normalised {info.NormalizedTime:0.00}")
+                : "(no state)";
+            string next = a.IsInTransition(l) ? "  -> " + a.GetNextAnimatorStateInfo(l).FullName : "";
+            Line(string.Create(CultureInfo.InvariantCulture, $"layer {l} {a.GetLayerName(l)} (weight {a.GetLayerWeight(l):0.00}): {state}{next}"), 16f);
+        }
+
+        // Parameters in columns along the bottom of the screen.
+        const int columns = 4;
+        const float rowHeight = 17f, columnWidth = 310f;
+        int rows = (a.parameterCount + columns - 1) / columns;
+        float top = Gui.ScreenHeight - 12f - rows * rowHeight;
+        if (rows > 0) Gui.Box(new RectF(0, top - 8f, Gui.ScreenWidth, rows * rowHeight + 20f), new Color(0f, 0f, 0f, 0.45f));
+        for (int i = 0; i < a.parameterCount; i++)
+        {
+            var p = a.parameters[i];
+            float x = 12f + (i / rows) * columnWidth, py = top + (i % rows) * rowHeight;
+            Gui.Label(new RectF(x, py, columnWidth, rowHeight), $"{(i == e.Parameter ? "> " : "  ")}{p.Name} = {a.DescribeParameter(i)}", 14f,
+                i == e.Parameter ? Color.Yellow : new Color(0.9f, 0.9f, 0.9f));
         }
     }
 }

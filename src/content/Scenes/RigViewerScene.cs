@@ -17,8 +17,8 @@ public static class RigViewerScene
         var e = s.Engine;
         var cam = s.CreateObject("Main Camera");
         cam.Tag = Camera.MainCameraTag;
-        cam.Transform.Position = new Vector3(0, 3.2f, -9.5f);
-        cam.Transform.LookAt(new Vector3(0, 0.9f, 0));
+        cam.Transform.Position = new Vector3(0, 2.6f, -8f);
+        cam.Transform.LookAt(new Vector3(0, 0.7f, 0));
         cam.AddComponent<Camera>().FieldOfView = 55f;
 
         var sun = s.CreateObject("Sun");
@@ -26,7 +26,7 @@ public static class RigViewerScene
         sun.AddComponent<Light>();
 
         var ground = s.CreateObject("Ground");
-        ground.Transform.LocalScale = new Vector3(40f, 1f, 40f);
+        ground.Transform.LocalScale = new Vector3(400f, 1f, 400f);
         var gr = ground.AddComponent<MeshRenderer>();
         gr.Mesh = Primitives.Plane;
         gr.Material = new Material(Color.FromHex("#7FA05A")) { Name = "grass" };
@@ -49,7 +49,7 @@ public static class RigViewerScene
         viewer.Exhibits.Add(new RigViewer.Exhibit { Title = "Bull: every clip (clip player)", Root = bull, Player = bullPlayer });
 
         var dust = e.CreateObject("Dust", bull.Transform);
-        dust.Transform.LocalPosition = new Vector3(0, 0.05f, -0.6f);
+        dust.Transform.LocalPosition = new Vector3(-0.7f, 0.05f, 0f); // the flank the camera sees
         var emitter = dust.AddComponent<ParticleEmitter>();
         emitter.EmissionRate = 6f;
         viewer.Dust = emitter;

@@ -7,7 +7,7 @@ namespace BullRun.Platform;
 /// trees, root motion, events and an inverse-kinematics pass per layer that asks for one.
 /// <code>
 /// var a = hero.AddComponent&lt;Animator&gt;();
-/// a.RuntimeAnimatorController = HeroControllers.Base();
+/// a.RuntimeAnimatorController = heroBaseController;
 /// a.SetFloat("AxisY", v, 0.15f, Time.DeltaTime);            // damped
 /// if (a.GetCurrentAnimatorStateInfo(0).IsName("PunchCombo.Punch1")) ...
 /// </code>
@@ -20,8 +20,10 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
     private CompiledController? compiled;
     private Skeleton? skeleton;
     private Pose? final, layerPose, scratch;
+    private bool[]? everRotated, everMoved; // bones a pose has keyed, put back to rest once nothing keys them
     private bool[][]? layerMasks;
     private bool needsRestart;
+    private bool cloned;
 
     /// <summary>Playback speed of every layer; 0 holds the pose.</summary>
     public float speed = 1f;
@@ -53,6 +55,7 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
             controller = value;
             compiled = value?.Compiled;
             BuildRuntime();
+            BindAll();
         }
     }
 
@@ -102,7 +105,7 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
 
     public override void OnEnable()
     {
-        if (needsRestart && !KeepStateOnDisable) BuildRuntime();
+        if (needsRestart && !KeepStateOnDisable) BuildRuntime(keepLayerWeights: true);
         needsRestart = false;
     }
 
@@ -123,15 +126,26 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
     protected internal override void OnCloned()
     {
         base.OnCloned();
+        cloned = true;
+    }
+
+    // A copy's fields are copied over after OnCloned, so its own runtime state is made here, before its first callbacks.
+    protected internal override void OnAttached()
+    {
+        base.OnAttached();
+        if (!cloned) return;
+        cloned = false;
         skeleton = null;
         final = layerPose = scratch = null;
+        everRotated = everMoved = null;
         layerMasks = null;
-        leaves = new Leaf[leaves.Length];
+        leaves = new Leaf[32];
         warned = new HashSet<string>(StringComparer.Ordinal);
         warnedHashes = new HashSet<int>();
         goals = new Goal[4];
         hints = new Vector3[4];
         hintWeights = new float[4];
+        layers = Array.Empty<LayerRuntime>();
         BuildRuntime();
     }
 
@@ -167,7 +181,7 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
             anyPose = true;
             if (l == 0) AccumulateRoot(first, leafCount);
         }
-        if (anyPose) final.ApplyTo(sk);
+        if (anyPose) final.ApplyTo(sk, everRotated!, everMoved!);
 
         ApplyRootMotion(deltaTime);
         RunIKPasses();
@@ -270,6 +284,23 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
         final = new Pose(skeleton.Count);
         layerPose = new Pose(skeleton.Count);
         scratch = new Pose(skeleton.Count);
+        everRotated = new bool[skeleton.Count];
+        everMoved = new bool[skeleton.Count];
         ResetIK();
+        BindAll();
+    }
+
+    // Resolve every clip of the controller on this rig now, so that entering a state later allocates nothing.
+    private void BindAll()
+    {
+        if (compiled is null || skeleton is null) return;
+        foreach (var layer in compiled.Layers)
+            foreach (var state in layer.States) Bind(state.Motion);
+    }
+
+    private void Bind(Motion? m)
+    {
+        if (m is AnimationClip c) skeleton!.Bind(c);
+        else if (m is BlendTree bt) foreach (var child in bt.Children) Bind(child.Motion);
     }
 }

@@ -21,26 +21,45 @@ internal static partial class WindowDisplay
     public static bool UsesX11 => OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
 
     /// <summary>
-    /// Opens and closes a connection to the X server the way GLFW will. The raylib build we ship talks X11 only, so a
-    /// Wayland desktop is reached through XWayland; a display that does not answer is no display.
+    /// Connects to the X server the way GLFW will, retrying for a moment, and returns the connection to hold until the
+    /// window is open (0 with the reason when there is none). The raylib build we ship talks X11 only, so a Wayland
+    /// desktop is reached through XWayland. Holding the connection matters: an X server resets when its last client
+    /// leaves and refuses connections meanwhile, so a probe that closed at once could make GLFW's own attempt fail.
     /// </summary>
-    public static string? ProbeX11()
+    /// <param name="display">The display to try, or null for the one DISPLAY names.</param>
+    public static nint ConnectX11(string? display, out string? problem, int attempts = 8)
     {
         try
         {
-            nint display = XOpenDisplay(0);
-            if (display == 0) return NoDisplay;
-            _ = XCloseDisplay(display);
-            return null;
+            for (int i = 0; i < attempts; i++)
+            {
+                nint connection = XOpenDisplay(display);
+                if (connection != 0)
+                {
+                    problem = null;
+                    return connection;
+                }
+                // The server may be resetting after the previous client left; give it a moment.
+                if (i + 1 < attempts) Thread.Sleep(150);
+            }
+            problem = NoDisplay;
+            return 0;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
-            return NoDisplay + " (libX11 is not installed)";
+            problem = NoDisplay + " (libX11 is not installed)";
+            return 0;
         }
     }
 
-    [LibraryImport("libX11.so.6")]
-    private static partial nint XOpenDisplay(nint name);
+    /// <summary>Closes a connection from <see cref="ConnectX11"/>.</summary>
+    public static void Disconnect(nint connection)
+    {
+        if (connection != 0) _ = XCloseDisplay(connection);
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string? name);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(nint display);

@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld
 
     private readonly Dictionary<PairKey, Pair> pairs = new();
     private readonly List<Pair> pairOrder = new();
+    private readonly Stack<Pair> pairPool = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
     private int stamp;
 
@@ -99,6 +100,8 @@ public sealed partial class PhysicsWorld
                 {
                     if (candidates[k] is not RigidBodyShape sb || !byShape.TryGetValue(sb.ShapeId, out var other)) continue;
                     if (ReferenceEquals(other, trig) || other.IsTrigger) continue;
+                    // Scenery that never moves does not meet scenery triggers (a zone resting on the ground).
+                    if (IsResting(trig) && IsResting(other)) continue;
                     var bodyB = other.Attached?.Body ?? other.OwnBody;
                     if (bodyB is null || ReferenceEquals(bodyA, bodyB)) continue;
                     if (!LayersCollide(layerA, other.GameObject.Layer)) continue;
@@ -110,6 +113,9 @@ public sealed partial class PhysicsWorld
             }
         }
     }
+
+    private static bool IsResting(Collider c)
+        => c.OwnBody is not null && c is not CharacterController && !c.MovedByTransform;
 
     private void CollectControllerTouches()
     {
@@ -136,7 +142,14 @@ public sealed partial class PhysicsWorld
         var key = new PairKey(a.Id, b.Id, trigger);
         if (!pairs.TryGetValue(key, out var p))
         {
-            p = new Pair { A = a, B = b, Trigger = trigger, State = PairState.Enter, Stamp = stamp };
+            p = pairPool.Count > 0 ? pairPool.Pop() : new Pair();
+            p.A = a;
+            p.B = b;
+            p.Trigger = trigger;
+            p.State = PairState.Enter;
+            p.Stamp = stamp;
+            p.Removed = false;
+            p.PointCount = 0;
             pairs.Add(key, p);
             pairOrder.Add(p);
             return p;
@@ -166,7 +179,16 @@ public sealed partial class PhysicsWorld
             }
             else Deliver(p, p.State == PairState.Enter ? EventKind.Enter : EventKind.Stay);
         }
-        if (anyRemoved) pairOrder.RemoveAll(static p => p.Removed);
+        if (!anyRemoved) return;
+        // Ended pairs go back to the pool, so touching and parting allocates nothing once warm.
+        int keep = 0;
+        for (int i = 0; i < pairOrder.Count; i++)
+        {
+            var p = pairOrder[i];
+            if (p.Removed) pairPool.Push(p);
+            else pairOrder[keep++] = p;
+        }
+        pairOrder.RemoveRange(keep, pairOrder.Count - keep);
     }
 
     private enum EventKind { Enter, Stay, Exit }

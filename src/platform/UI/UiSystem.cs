@@ -79,6 +79,8 @@ public sealed partial class UiSystem : EngineSystem, IButtonLocator
         selected = null;
     }
 
+    protected internal override void OnSceneLoaded(Scene scene) => Navigation = NavigationMode.Auto;
+
     /// <summary>Copies the selectables so callbacks may add or remove some while the copy is walked.</summary>
     private int Snapshot()
     {
@@ -136,6 +138,7 @@ public sealed partial class UiSystem : EngineSystem, IButtonLocator
     private void Resolve(Transform t, out UiMap map, out RectF local, out Canvas? canvas)
     {
         var own = t.GameObject.GetComponent<Canvas>();
+        if (own is not null && !own.Enabled) own = null; // a switched-off inner canvas lays out as a plain element
         if (own is not null || t.Parent is null)
         {
             canvas = own;

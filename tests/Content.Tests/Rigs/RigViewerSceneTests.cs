@@ -23,7 +23,10 @@ public class RigViewerSceneTests
         Assert.NotNull(Camera.Main(w.Engine));
         Assert.NotNull(w.Engine.FindObjectOfType<Light>());
         Assert.NotNull(w.Engine.Find("Ground"));
-        Assert.Equal(4, w.Engine.FindObjectOfType<RigViewer>()!.Exhibits.Count);
+        var viewer = w.Engine.FindObjectOfType<RigViewer>()!;
+        Assert.Equal(4, viewer.Exhibits.Count);
+        w.Seconds(1f);
+        Assert.True(viewer.Dust!.ParticleCount > 0, "The bull's dust should be rising");
     }
 
     [Fact]

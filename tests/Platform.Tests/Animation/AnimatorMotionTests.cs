@@ -162,6 +162,19 @@ public class AnimatorMotionTests
     }
 
     [Fact]
+    public void Paused_game_holds_normal_animators_and_runs_unscaled_ones()
+    {
+        using var w = new TestWorld();
+        var normal = TestRigs.Animate(TestRigs.Arm(w), Single(TestRigs.Swing()));
+        var unscaled = TestRigs.Animate(TestRigs.Arm(w), Single(TestRigs.Swing()));
+        unscaled.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        w.Engine.Time.TimeScale = 0f;
+        w.Seconds(0.5f);
+        Assert.True(normal.GetCurrentAnimatorStateInfo(0).NormalizedTime < 0.01f, "At time scale 0 a normal animator holds");
+        Assert.True(MathF.Abs(unscaled.GetCurrentAnimatorStateInfo(0).NormalizedTime - 0.5f) < 0.03f, "An unscaled animator runs on real time");
+    }
+
+    [Fact]
     public void Layer_over_the_base_layer_blends_by_its_weight()
     {
         using var w = new TestWorld();

@@ -178,4 +178,30 @@ public class NavMeshAgentTests
         Assert.True(nav.SamplePosition(new Vector3(3f, 5f, 0f), out var onMap));
         Assert.InRange(MathF.Abs(onMap.Z), 0.7f, 1.3f);
     }
+
+    [Fact]
+    public void Agent_moved_by_its_transform_walks_on_from_there()
+    {
+        using var w = Town(out var agent);
+        agent.SetDestination(new Vector3(15f, 0f, -8f));
+        w.Seconds(1f);
+        agent.Transform.Position = new Vector3(-15f, 0f, 12f);
+        w.Frames(2);
+        agent.SetDestination(new Vector3(15f, 0f, 12f));
+        w.Until(() => !agent.HasPath && !agent.PathPending, 15f, "agent should arrive from where it was put");
+        Assert.True(Vector3.Distance(new Vector3(15f, 0f, 12f), agent.Transform.Position) < 0.1f, $"at {agent.Transform.Position}");
+    }
+
+    [Fact]
+    public void Agent_in_a_scene_without_ground_stays_put_quietly()
+    {
+        using var w = new TestWorld(frameTime: 0.02f);
+        var agent = w.Create("lost").AddComponent<NavMeshAgent>();
+        agent.SetDestination(new Vector3(5f, 0f, 5f));
+        w.Seconds(0.5f);
+        Assert.Equal(Vector3.Zero, agent.Transform.Position);
+        Assert.False(agent.IsOnNavMesh);
+        Assert.False(w.Engine.Navigation().IsBuilt && w.Engine.Navigation().Grid is not null);
+        Assert.Empty(w.Errors);
+    }
 }

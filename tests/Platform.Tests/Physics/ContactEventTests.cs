@@ -86,6 +86,7 @@ public class ContactEventTests
     public void Trigger_reports_enter_stay_and_exit_without_pushing()
     {
         using var w = World();
+        Ground(w, top: -0.5f);
         var zone = StaticBox(w, new Vector3(0f, 0f, 0f), new Vector3(2f, 2f, 2f), "zone");
         zone.IsTrigger = true;
         var zoneRec = zone.GameObject.AddComponent<Recorder>();
@@ -98,6 +99,7 @@ public class ContactEventTests
         Assert.True(zoneRec.Count("tstay:mover") > 30, "Mover spends over a second inside");
         Assert.Equal(1, rec.Count("tenter:zone"));
         Assert.Equal(1, rec.Count("texit:zone"));
+        Assert.DoesNotContain("tenter:ground", zoneRec.Events); // scenery resting in a zone is no visitor
         Assert.DoesNotContain(rec.Events, e => e.StartsWith("enter:", StringComparison.Ordinal));
         Assert.Equal(2f, rb.Velocity.X, 3);
         Assert.Equal(0f, rb.Velocity.Y, 3);
@@ -183,5 +185,22 @@ public class ContactEventTests
         rec.Enabled = false;
         w.Seconds(1f);
         Assert.Empty(rec.Events);
+    }
+
+    [Fact]
+    public void Switching_a_layer_pair_off_ends_contacts_already_made()
+    {
+        using var w = World();
+        var ground = Ground(w);
+        ground.GameObject.Layer = 8;
+        var rb = Body(w, new Vector3(0f, 0.6f, 0f));
+        rb.GameObject.Layer = 8;
+        var rec = rb.GameObject.AddComponent<Recorder>();
+        w.Seconds(0.5f);
+        Assert.Equal(1, rec.Count("enter:ground"));
+        w.Engine.Physics().IgnoreLayerCollision(8, 8);
+        w.Seconds(0.5f);
+        Assert.Equal(1, rec.Count("exit:ground"));
+        Assert.True(rb.Transform.Position.Y < 0f, "Without the layer pair the box should drop through");
     }
 }

@@ -38,9 +38,33 @@ public class NavigationAndLocatorTests
         Assert.Same(b[2], s.Ui.Selected);
         Assert.Equal(SelectionState.Selected, b[2].CurrentState);
         Assert.Equal(SelectionState.Normal, b[3].CurrentState);
-        s.Tap(KeyCode.Enter);
+        s.World.Frames(1, () => s.Engine.Input.SetDeviceKey(KeyCode.Enter, true));
+        Assert.Equal(SelectionState.Pressed, b[2].CurrentState); // the press shows, as with the pointer
+        s.World.Frames(1, () => s.Engine.Input.SetDeviceKey(KeyCode.Enter, false));
         s.Tap(KeyCode.Space);
         Assert.Equal(new[] { "chose 3", "chose 3" }, target.Calls);
+        s.World.Seconds(0.2f);
+        Assert.Equal(SelectionState.Selected, b[2].CurrentState);
+    }
+
+    [Fact]
+    public void The_gamepad_moves_by_d_pad_or_one_step_per_push_of_the_left_stick_and_south_presses()
+    {
+        var (s, b, target) = Grid();
+        using var __ = s;
+        var input = s.Engine.Input;
+        s.World.Frames(1, () => input.SetGamepadButton(GamepadButton.DpadDown, true));
+        s.World.Frames(1, () => input.SetGamepadButton(GamepadButton.DpadDown, false));
+        Assert.Same(b[0], s.Ui.Selected);
+        s.World.Frames(5, () => input.SetGamepadAxis(GamepadAxis.LeftX, 0.9f)); // held: one step only
+        Assert.Same(b[1], s.Ui.Selected);
+        s.World.Frames(1, () => input.SetGamepadAxis(GamepadAxis.LeftX, 0f));
+        s.World.Frames(1, () => input.SetGamepadAxis(GamepadAxis.LeftY, 0.9f)); // down
+        s.World.Frames(1, () => input.SetGamepadAxis(GamepadAxis.LeftY, 0f));
+        Assert.Same(b[3], s.Ui.Selected);
+        s.World.Frames(1, () => input.SetGamepadButton(GamepadButton.South, true));
+        s.World.Frames(1, () => input.SetGamepadButton(GamepadButton.South, false));
+        Assert.Equal(new[] { "chose 4" }, target.Calls);
     }
 
     [Fact]
@@ -93,6 +117,22 @@ public class NavigationAndLocatorTests
     }
 
     [Fact]
+    public void A_scene_can_claim_the_menu_keys_for_the_game_without_showing_the_kit()
+    {
+        var (s, _, target) = Grid();
+        using var __ = s;
+        s.Ui.Navigation = NavigationMode.Gameplay;
+        s.Tap(KeyCode.Right);
+        Assert.Null(s.Ui.Selected);
+        s.Tap(KeyCode.Tab);
+        s.Tap(KeyCode.Space);
+        Assert.Empty(target.Calls);
+        s.Engine.Scenes.Load(0);
+        s.World.Frames(1);
+        Assert.Equal(NavigationMode.Auto, s.Ui.Navigation);
+    }
+
+    [Fact]
     public void A_pointer_press_clears_the_keyboard_selection()
     {
         var (s, b, _) = Grid();
@@ -134,5 +174,24 @@ public class NavigationAndLocatorTests
         s.World.Frames(1, () => { s.Engine.Input.SetScriptPointer(at); s.Engine.Input.SetScriptPointerButton(0, true); });
         s.World.Frames(1, () => s.Engine.Input.SetScriptPointerButton(0, false));
         Assert.Equal(new[] { "chose 2" }, target.Calls);
+    }
+
+    [Fact]
+    public void A_script_taps_buttons_by_binding_and_reports_one_hidden_under_a_dialog()
+    {
+        var (s, _, target) = Grid();
+        using var __ = s;
+        var script = ScriptedInput.Parse("menu.txt", """
+            0.1 tap ClickTarget.Chose 3
+            0.3 tap ClickTarget.Chose 4
+            """);
+        for (int i = 0; i < 6; i++)
+        {
+            if (i == 2) s.Panel("dialog", new Vector2(840, 260), new Vector2(300, 150)); // now covers button 4
+            s.Engine.Tick(0.1, null, () => script.Apply(s.Engine));
+        }
+        Assert.Equal(new[] { "chose 3" }, target.Calls);
+        Assert.Single(script.Failures);
+        Assert.StartsWith("menu.txt:2:", script.Failures[0]);
     }
 }

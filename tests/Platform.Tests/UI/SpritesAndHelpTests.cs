@@ -23,8 +23,9 @@ public class SpritesAndHelpTests
         Assert.Equal(0f, t.GetPixel(0, 0).A);
         Assert.Equal(0f, t.GetPixel(t.Width - 1, t.Height - 1).A);
         Assert.Contains(t.Pixels, p => p.A >= 0.3f);
-        Assert.True(t.Pixels.Count(p => p.A is > 0.05f and < 0.95f && p.A != 0.3f && p.A != 0.45f) > t.Width / 2,
-            $"{name} should have partly covered pixels along its edges");
+        // Hard edges give only the shape's few flat levels; smoothed edges give the many coverage steps in between.
+        int levels = t.Pixels.Select(p => MathF.Round(p.A * 16f)).Distinct().Count();
+        Assert.True(levels >= 10, $"{name} should have smoothed edges (found {levels} coverage levels)");
         Assert.Same(t, Sprites.All.Single(x => x.Name == name).Texture);
     }
 
@@ -55,7 +56,7 @@ public class SpritesAndHelpTests
         var lines = help.Lines;
         Assert.Contains("Space, Pad A: Jump", lines);
         Assert.Contains(lines, l => l.StartsWith("WASD", StringComparison.Ordinal) && l.EndsWith("move (on-screen stick)", StringComparison.Ordinal));
-        Assert.Contains("Esc: back / pause", lines);
+        Assert.Contains("Esc / Pad Start: back / pause", lines);
         foreach (var key in new[] { "F1", "F2", "F3", "F4" }) Assert.Contains(lines, l => l.StartsWith(key + ":", StringComparison.Ordinal));
         Assert.Single(lines, l => l == "E: attack a person in reach");
         int bull = lines.ToList().IndexOf("Bull");
@@ -81,5 +82,21 @@ public class SpritesAndHelpTests
         Assert.All(p.Texts, t => Assert.True(t.Size >= 16f, $"Help text '{t.Text}' should be legible, is {t.Size} px"));
         w.Frames(1, () => w.Engine.Input.SetDeviceKey(KeyCode.F1, true));
         Assert.False(help.Visible, "F1 again should close it");
+    }
+
+    [Fact]
+    public void A_long_help_list_splits_into_two_columns_that_stay_on_screen()
+    {
+        using var w = new TestWorld();
+        var help = w.Engine.GetSystem<HelpOverlay>();
+        for (int i = 0; i < 26; i++) help.AddLocalLine("Long list", $"K{i}: extra control {i}");
+        help.Visible = true;
+        var p = new RecordingPainter();
+        w.Engine.RenderInterface(p);
+        Assert.Contains(p.Texts, t => t.Text == "K25");
+        Assert.All(p.Texts, t => Assert.True(t.Position.X >= 0 && t.Position.Y >= 0 && t.Position.Y + t.Size <= p.Height,
+            $"'{t.Text}' at {t.Position} should be inside the 1280×720 screen"));
+        Assert.True(p.Texts.Select(t => t.Position.X).Distinct().Count() >= 4, "Rows should sit in more than one column of keys and actions");
+        Assert.All(p.Texts, t => Assert.True(t.Size >= 12f, $"'{t.Text}' should stay legible, is {t.Size} px"));
     }
 }

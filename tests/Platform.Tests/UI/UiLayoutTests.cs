@@ -188,6 +188,29 @@ public class UiLayoutTests
         AssertRect(new RectF(x, y, w, h), p.Shapes.Single(d => d.Kind == "rect").Rect, "Only the filled part should be drawn");
     }
 
+    [Fact]
+    public void Images_draw_as_sprite_rounded_panel_or_pie_and_sprites_keep_their_shape_when_asked()
+    {
+        using var s = new UiScene();
+        var icon = s.Panel("icon", new Vector2(100, 620), new Vector2(200, 100));
+        icon.Sprite = Sprites.Lock;
+        icon.PreserveAspect = true;
+        var panel = s.Panel("panel", new Vector2(640, 360), new Vector2(300, 200));
+        panel.CornerRadius = 20;
+        var dial = s.Panel("dial", new Vector2(1000, 360), new Vector2(100, 100));
+        dial.Type = ImageType.Filled;
+        dial.FillMethod = FillMethod.Radial360;
+        dial.FillAmount = 0.5f;
+        var p = new RecordingPainter();
+        s.World.Frames(1);
+        s.Engine.RenderInterface(p);
+        var sprite = Assert.Single(p.Shapes, x => x.Kind == "texture:sprite-lock");
+        AssertRect(new RectF(50, 50, 100, 100), sprite.Rect, "A square sprite in a 200 × 100 box should be 100 × 100, centred");
+        Assert.Single(p.Shapes, x => x.Kind == "rounded");
+        int wedges = p.Shapes.Count(x => x.Kind == "triangle");
+        Assert.InRange(wedges, 12, 48); // half a turn of a pie, in slices
+    }
+
     private static void AssertRect(RectF want, RectF got, string because)
     {
         bool ok = MathF.Abs(want.X - got.X) < 0.01f && MathF.Abs(want.Y - got.Y) < 0.01f

@@ -28,7 +28,7 @@ internal sealed unsafe partial class RaylibRenderer
     private Matrix4x4 glViewProjection;
     private bool inWorldPass;
 
-    /// <summary>Objects drawn last frame (after culling), for the overlay.</summary>
+    /// <summary>Objects drawn last frame (after culling, summed over cameras), for the overlay.</summary>
     public int DrawnObjects { get; private set; }
 
     private struct DrawItem
@@ -46,6 +46,7 @@ internal sealed unsafe partial class RaylibRenderer
     {
         cameras.Clear();
         renderers.Clear();
+        DrawnObjects = 0;
         sun = null;
         var all = engine.AllComponents;
         for (int i = 0; i < all.Count; i++)
@@ -197,7 +198,7 @@ internal sealed unsafe partial class RaylibRenderer
         }
         opaque.AsSpan(0, opaqueCount).Sort(ByGroupNearFirst);
         transparent.AsSpan(0, transparentCount).Sort(FarFirst);
-        DrawnObjects = opaqueCount + transparentCount;
+        DrawnObjects += opaqueCount + transparentCount;
         world.ClearInstances();
         for (int i = 0; i < opaqueCount; i++) world.AddInstance(opaque[i].GlModel, opaque[i].Material);
         for (int i = 0; i < transparentCount; i++) world.AddInstance(transparent[i].GlModel, transparent[i].Material);

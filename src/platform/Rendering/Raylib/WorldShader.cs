@@ -12,6 +12,8 @@ internal sealed unsafe class WorldShader : IDisposable
 {
     private const int GlFloat = 0x1406;
     private static readonly int Stride = Marshal.SizeOf<InstanceData>();
+    private static readonly int ColorOffset = (int)Marshal.OffsetOf<InstanceData>(nameof(InstanceData.Color));
+    private static readonly int SurfaceOffset = (int)Marshal.OffsetOf<InstanceData>(nameof(InstanceData.Surface));
 
     private readonly Shader shader;
     private readonly int viewProj, textured, lightDir, lightColor, ambient, sky, ground, cameraPos, fog, fogColor, texture0;
@@ -118,14 +120,14 @@ internal sealed unsafe class WorldShader : IDisposable
         for (int col = 0; col < 4; col++)
         {
             uint loc = (uint)(ShaderSources.InstanceModelLocation + col);
-            Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, Stride, offset + col * 16);
+            Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, Stride, offset + col * 4 * sizeof(float));
             Rlgl.SetVertexAttributeDivisor(loc, 1);
             Rlgl.EnableVertexAttribute(loc);
         }
-        Rlgl.SetVertexAttribute(ShaderSources.InstanceColorLocation, 4, GlFloat, false, Stride, offset + 64);
+        Rlgl.SetVertexAttribute(ShaderSources.InstanceColorLocation, 4, GlFloat, false, Stride, offset + ColorOffset);
         Rlgl.SetVertexAttributeDivisor(ShaderSources.InstanceColorLocation, 1);
         Rlgl.EnableVertexAttribute(ShaderSources.InstanceColorLocation);
-        Rlgl.SetVertexAttribute(ShaderSources.InstanceSurfaceLocation, 2, GlFloat, false, Stride, offset + 80);
+        Rlgl.SetVertexAttribute(ShaderSources.InstanceSurfaceLocation, 2, GlFloat, false, Stride, offset + SurfaceOffset);
         Rlgl.SetVertexAttributeDivisor(ShaderSources.InstanceSurfaceLocation, 1);
         Rlgl.EnableVertexAttribute(ShaderSources.InstanceSurfaceLocation);
         Rlgl.DrawVertexArrayElementsInstanced(0, mesh.IndexCount, null, count);
@@ -148,8 +150,3 @@ internal sealed unsafe class WorldShader : IDisposable
         Raylib.UnloadShader(shader);
     }
 }
-
-/// <summary>The light and fog of one camera pass, in OpenGL's frame.</summary>
-internal readonly record struct PassLighting(
-    Vector3 LightDirection, Vector3 LightColor, Vector3 Ambient, Vector3 Sky, Vector3 Ground,
-    Vector3 CameraPosition, Vector3 Fog, Vector3 FogColor);

@@ -1,7 +1,7 @@
 using BullRun.Platform;
 using BullRun.TestSupport;
 
-namespace BullRun.Platform.Tests.Hosting;
+namespace BullRun.Platform.Tests.Rendering;
 
 public class WindowHostTests
 {
@@ -28,6 +28,17 @@ public class WindowHostTests
         Assert.Equal(1, code);
         Assert.Equal(WindowDisplay.NoDisplay, error);
         Assert.False(w.Engine.QuitRequested, "the engine should be left as it was");
+    }
+
+    [Fact]
+    public void A_display_variable_that_leads_nowhere_is_caught_before_raylib()
+    {
+        if (!WindowDisplay.UsesX11) return;
+        // raylib 5.5 crashes when GLFW cannot reach the server, so the probe must say so first.
+        nint connection = WindowDisplay.ConnectX11(":4242", out string? why, attempts: 2);
+        Assert.Equal(0, connection);
+        Assert.NotNull(why);
+        Assert.StartsWith(WindowDisplay.NoDisplay, why, StringComparison.Ordinal);
     }
 
     [Theory]
