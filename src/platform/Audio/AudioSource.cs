@@ -17,7 +17,7 @@ public sealed class AudioClip
     public int SampleRate { get; }
     public float Length => Samples.Length / (float)SampleRate;
 
-    /// <summary>Audio-device upload of this clip; owned by the audio output.</summary>
+    /// <summary>Free for an audio output's own use (the raylib output keeps its uploads per device instead).</summary>
     public object? DeviceData { get; set; }
 }
 
@@ -34,6 +34,8 @@ public sealed class AudioSource : Behaviour
     private double playingUntil = double.NegativeInfinity;
 
     public bool IsPlaying => IsActiveAndEnabled && Clip is not null && (Loop ? playingUntil == double.PositiveInfinity : Engine.Time.UnscaledTimeAsDouble < playingUntil);
+
+    protected internal override void OnActivated() => Engine.GetSystem<AudioSystem>();
 
     public override void OnEnable()
     {
@@ -70,6 +72,9 @@ public interface IAudioOutput
     void Play(AudioSource source, AudioClip clip, bool oneShot);
     void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale);
     void Stop(AudioSource source);
+
+    /// <summary>Once a frame after the updates: restart finished loops, follow pitch and volume, drop finished sounds.</summary>
+    void Update() { }
 }
 
 public sealed partial class Engine

@@ -61,6 +61,19 @@ public sealed class JoystickKit
 
     public IReadOnlyList<KeyCode> KeysOfButton(string name) => buttons.TryGetValue(name, out var b) ? b.Keys : Array.Empty<KeyCode>();
 
+    /// <summary>Gamepad buttons mapped to a kit button (for help texts).</summary>
+    public IReadOnlyList<GamepadButton> PadButtonsOf(string name) => buttons.TryGetValue(name, out var b) ? b.Pad : Array.Empty<GamepadButton>();
+
+    /// <summary>Pointer button that also holds a kit button, or -1.</summary>
+    public int PointerButtonOf(string name) => buttons.TryGetValue(name, out var b) ? b.PointerButton : -1;
+
+    /// <summary>Keys that push an axis toward +1 (positive) or -1 (for help texts).</summary>
+    public IReadOnlyList<KeyCode> KeysOfAxis(string name, bool positive)
+        => axes.TryGetValue(name, out var a) ? (positive ? a.Positive : a.Negative) : Array.Empty<KeyCode>();
+
+    /// <summary>The gamepad axis mapped to a kit axis, if any.</summary>
+    public GamepadAxis? PadAxisOf(string name) => axes.TryGetValue(name, out var a) ? a.Pad : null;
+
     private void DefaultMapping()
     {
         MapAxis("Horizontal", new[] { KeyCode.D, KeyCode.Right }, new[] { KeyCode.A, KeyCode.Left }, GamepadAxis.LeftX);

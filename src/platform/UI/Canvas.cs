@@ -11,6 +11,10 @@ public sealed class Canvas : Behaviour
 
     public int SortOrder;
 
+    protected internal override void OnActivated() => Engine.GetSystem<UiSystem>().AddCanvas(this);
+
+    protected internal override void OnDeactivated() => Engine.FindSystem<UiSystem>()?.RemoveCanvas(this);
+
     /// <summary>Interface units to screen pixels, set from the screen size each frame.</summary>
     public float Scale => Engine.ScreenHeight / ReferenceHeight * MathF.Min(1f, Engine.ScreenWidth / ReferenceWidth / (Engine.ScreenHeight / ReferenceHeight));
 

@@ -56,7 +56,19 @@ public sealed class Text : Graphic
     /// <summary>A dark outline behind the letters, for text over busy scenes.</summary>
     public bool Outline;
 
+    /// <summary>Hide what runs past the rectangle (lines beyond its bottom, words beyond its sides); off by default.</summary>
+    public bool ClipToRect;
+
     public Text() => RaycastTarget = false;
+
+    /// <summary>Lines broken for the last drawn size and width; rebuilt when the text, size or width changes.</summary>
+    internal TextLayout? Layout;
+
+    protected internal override void OnCloned()
+    {
+        base.OnCloned();
+        Layout = null;
+    }
 }
 
 /// <summary>Pointer data handed to interface elements.</summary>

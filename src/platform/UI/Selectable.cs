@@ -10,6 +10,9 @@ public abstract class Selectable : Behaviour
 {
     public bool Interactable = true;
 
+    /// <summary>Whether keyboard and gamepad navigation may select this element (on-screen kit controls opt out).</summary>
+    public bool Navigable = true;
+
     /// <summary>The graphic tinted by the state colours; the element's own image when not set.</summary>
     public Graphic? TargetGraphic;
 
@@ -23,6 +26,9 @@ public abstract class Selectable : Behaviour
     public bool IsPointerInside { get; internal set; }
     public bool IsPointerDown { get; internal set; }
     public bool IsSelected { get; internal set; }
+
+    /// <summary>Unscaled time until which a keyboard or gamepad press shows the pressed look.</summary>
+    private double pressedUntil = double.NegativeInfinity;
 
     /// <summary>The tint the state colours give right now.</summary>
     public Color StateTint => CurrentState switch
@@ -70,11 +76,20 @@ public abstract class Selectable : Behaviour
         EvaluateState(false);
     }
 
+    /// <summary>Shows the pressed look for a moment, as a keyboard or gamepad press does.</summary>
+    public void FlashPressed(float seconds = 0.12f)
+    {
+        if (!IsAttached) return;
+        pressedUntil = Engine.Time.UnscaledTimeAsDouble + seconds;
+        EvaluateState(false);
+    }
+
     /// <summary>Recomputes the visual state from the pointer, selection and interactivity.</summary>
     public void EvaluateState(bool instant)
     {
+        bool flashing = IsAttached && Engine.Time.UnscaledTimeAsDouble < pressedUntil;
         var s = !IsInteractableInHierarchy() ? SelectionState.Disabled
-            : IsPointerDown && IsPointerInside ? SelectionState.Pressed
+            : (IsPointerDown && IsPointerInside) || flashing ? SelectionState.Pressed
             : IsPointerInside ? SelectionState.Highlighted
             : IsSelected ? SelectionState.Selected
             : SelectionState.Normal;
@@ -102,11 +117,21 @@ public abstract class Selectable : Behaviour
         return true;
     }
 
+    protected internal override void OnActivated() => Engine.GetSystem<UiSystem>().AddSelectable(this);
+
+    protected internal override void OnDeactivated() => Engine.FindSystem<UiSystem>()?.RemoveSelectable(this);
+
     public override void OnDisable()
     {
         IsPointerDown = false;
         IsPointerInside = false;
         IsSelected = false;
-        CurrentState = SelectionState.Normal;
+        pressedUntil = double.NegativeInfinity;
+        // Leave no pressed look behind: a switched-off button shows normal when it comes back.
+        if (CurrentState != SelectionState.Normal)
+        {
+            CurrentState = SelectionState.Normal;
+            DoStateTransition(SelectionState.Normal, true);
+        }
     }
 }
