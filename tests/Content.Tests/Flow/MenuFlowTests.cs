@@ -24,8 +24,22 @@ public class MenuFlowTests
         w.Frames(2);
         Assert.Single(w.Engine.FindObjectsOfType<AdsManager>());
         Assert.Single(w.Engine.FindObjectsOfType<GameManager>());
+        Assert.Single(w.Engine.FindObjectsOfType<UpdateLogInText>());
         Assert.Equal(1, w.Engine.Prefs.GetInt("gamecountkey"));
         Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public void The_log_console_keeps_the_lines_of_earlier_scenes()
+    {
+        using var w = Play.AtMainMenu();
+        w.Tap(KeyCode.F4);
+        Assert.True(w.Object("ConsolePanel").ActiveSelf, "F4 should open the console on the main menu");
+        string text = w.Object("Lines").GetComponent<Text>()!.Value;
+        Assert.Contains("GameManager StartCalled From Scene: Boot\n", text);
+        Assert.Contains("[AdsManager] ShowBanner called. No advertisement provider is installed.\n", text);
+        w.Press("PlayButton");
+        Assert.True(w.Object("ConsolePanel").ActiveSelf, "The open console stays open across a scene change");
     }
 
     [Fact]
