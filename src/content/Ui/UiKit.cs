@@ -213,6 +213,8 @@ public static class UiKit
     public static void AddCommon(Scene scene, bool sceneShortcuts)
     {
         LogConsole.Ensure(scene);
+        HelpOverlay.AddLine("Menus", "Esc: back; the quit dialog on the main menu");
+        HelpOverlay.AddLine("Menus", "0 9 8 7 6 5: jump to scenes 0 to 5 (menus)");
         scene.CreateObject("AppPaused").AddComponent<AppPaused>();
         if (sceneShortcuts) scene.CreateObject("SceneShortcuts").AddComponent<ReloadLvl>();
     }
