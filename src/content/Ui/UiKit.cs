@@ -132,19 +132,25 @@ public static class UiKit
         return button;
     }
 
-    /// <summary>The menu click on press, from one source per canvas. Screens that click by themselves leave it out.</summary>
+    /// <summary>
+    /// The menu click on press. The sound comes from one source kept across scene loads, so a button that changes the
+    /// scene is still heard. Screens that click by themselves leave it out.
+    /// </summary>
     public static void AddClick(Button button)
     {
-        var canvas = button.GetComponentInParent<Canvas>();
-        if (canvas is null) return;
-        var source = canvas.GetComponent<AudioSource>();
-        if (source == null)
+        var engine = button.Engine;
+        var holder = engine.Find(UiSoundsName);
+        if (holder == null)
         {
-            source = canvas.GameObject.AddComponent<AudioSource>();
-            source.Clip = SoundBank.Click;
+            holder = engine.CreateObject(UiSoundsName);
+            holder.AddComponent<AudioSource>().Clip = SoundBank.Click;
+            engine.DontDestroyOnLoad(holder);
         }
+        var source = holder.GetComponent<AudioSource>()!;
         button.AddListener(() => source.PlayOneShot(source.Clip));
     }
+
+    private const string UiSoundsName = "UiSounds";
 
     /// <summary>A tinted sprite (lock, arrows, pause...) that lets the pointer through to what it decorates.</summary>
     public static Image Icon(GameObject parent, string name, Texture2D sprite, Vector2 position, Vector2 size, Color? color = null)
