@@ -18,6 +18,12 @@ internal static class WindowRun
             QuitAfterFrames = limits.Frames is { } f ? (int)Math.Min(f, int.MaxValue) : null,
         };
         var script = limits.Script;
+        // Fail before building a scene when there is nowhere to draw it.
+        if (WindowHost.FindDisplayProblem() is { } problem)
+        {
+            stderr.WriteLine("bull-run: " + problem);
+            return 1;
+        }
         engine.Scenes.LoadImmediately(startScene);
         int status = WindowHost.Run(engine, options, script is null ? null : e => script.Apply(e), out string? error);
         if (error is not null)
