@@ -18,6 +18,7 @@ public static class GameScenes
     public const int Gameplay = 6;
     public const int GameplayHumanMode = 7;
     public const int GameOver = 8;
+    public const int RigViewer = 9;
 
     public static SceneList Create()
     {
@@ -31,12 +32,7 @@ public static class GameScenes
         list.Add("Gameplay", GameplayScene.BuildBull);
         list.Add("GameplayHumanMode", GameplayScene.BuildHuman);
         list.Add("GameOver", GameOverScene.Build);
-        // The rig viewer carries the log console every scene has.
-        list.Add(Scenes.RigViewerScene.Name, s =>
-        {
-            Scenes.RigViewerScene.Build(s);
-            LogConsole.Build(s);
-        });
+        list.Add(RigViewerScene.Name, RigViewerScene.Build);
         return list;
     }
 }

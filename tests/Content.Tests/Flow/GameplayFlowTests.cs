@@ -108,6 +108,7 @@ public class GameplayFlowTests
             Assert.True(w.Object("LevelCompletePanel").ActiveSelf);
             Assert.False(w.Object("GameOverPanel").ActiveSelf);
             Assert.Equal(2, w.Engine.Prefs.GetInt("UnlockedLevel"));
+            Assert.Equal("Bull mode  -  Level 1", w.Object("LevelLabel").GetComponent<Text>()!.Value);
             w.Press("NextButton");
             Assert.Equal("Gameplay", w.Scene.Name);
             Assert.Equal("Bull mode  -  Level 2", w.Object("LevelLabel").GetComponent<Text>()!.Value);
