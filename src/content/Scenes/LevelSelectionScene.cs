@@ -93,6 +93,8 @@ public static class LevelSelectionScene
         var play = UiKit.Button(canvas, "PlayButton", "Play", new Vector2(180, -265), UiKit.WideButtonSize, click: false);
         play.Bind(screen, nameof(LevelSelectionScreen.PlayButtonAction), gameplayScene);
 
+        UiKit.Hint(canvas, "Tab / arrows to move, Enter to press, Esc for the main menu");
+        // The dialog and the loading indicator come last, so they cover the whole screen.
         var locked = UiKit.Dialog(canvas, "LockedDialog", "Level locked", "Finish the level before it\nto unlock this one.",
                                   out var panel);
         var ok = UiKit.Button(panel, "OkButton", "OK", UiKit.DialogButtonSlot(0, 1));
@@ -102,7 +104,6 @@ public static class LevelSelectionScene
 
         // Escape closes the locked dialog when it shows, else goes back to the main menu.
         UiKit.BackKey(scene, back, locked, ok);
-        UiKit.Hint(canvas, "Tab / arrows to move, Enter to press, Esc for the main menu");
         UiKit.AddCommon(scene, sceneShortcuts: true);
     }
 }
