@@ -182,4 +182,43 @@ public class CameraAndPropsTests
         Assert.Equal(enabledStaysOff, !on.ActiveSelf);
         Assert.Contains("Distance to other: " + away.ToString(System.Globalization.CultureInfo.InvariantCulture), w.Lines);
     }
+
+    [Fact]
+    public void The_upward_push_is_one_step_of_force_on_the_body()
+    {
+        using var w = new TestWorld();
+        var go = w.Create("crate");
+        var body = go.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.Mass = 2f;
+        go.AddComponent<BoxCollider>();
+        go.AddComponent<Upwardforce>();
+        w.Seconds(0.5f);
+        // 10 N for one 0.02 s step on 2 kg: 0.1 m/s along x and y, and nothing more later.
+        Assert.Equal(0.1f, body.Velocity.X, 3);
+        Assert.Equal(0.1f, body.Velocity.Y, 3);
+        Assert.Equal(0f, body.Velocity.Z, 3);
+    }
+
+    [Fact]
+    public void The_follower_keeps_its_agent_heading_for_the_moving_target()
+    {
+        using var w = new TestWorld();
+        var ground = w.Create("ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(60, 1, 60);
+        var target = w.Create("target");
+        target.Transform.Position = new Vector3(0, 0, 10);
+        var follower = w.Create("follower");
+        var agent = follower.AddComponent<NavMeshAgent>();
+        var follow = follower.AddComponent<CameraBullTarget>();
+        follow.navMeshAgent = agent;
+        follow.target = target;
+        w.Seconds(1f);
+        Assert.Equal(new Vector3(0, 0, 10), agent.Destination);
+        target.Transform.Position = new Vector3(8, 0, 0);
+        w.Seconds(2f);
+        Assert.Equal(new Vector3(8, 0, 0), agent.Destination);
+        Assert.True(follower.Transform.Position.X > 1f, $"The follower should be on its way to the target; it is at {follower.Transform.Position}");
+    }
 }
