@@ -50,6 +50,11 @@ public sealed class BullC : Behaviour, ICollisionEnterHandler
         character = GetComponent<CharacterController>();
     }
 
+    private PhysicsWorld? physics;
+
+    // Looked up once; the world lives as long as the engine.
+    private PhysicsWorld World => physics ??= this.Physics();
+
     public override void Update()
     {
         if (dead) return;
@@ -171,7 +176,7 @@ public sealed class BullC : Behaviour, ICollisionEnterHandler
     {
         var origin = Transform.Position - Vectors.Up * 0.45f;
         var down = Transform.TransformDirection(Vectors.Down);
-        if (!this.Physics().Raycast(origin, down, out hit, 2.5f, Layers.AllLayers)) hit = default;
+        if (!World.Raycast(origin, down, out hit, 2.5f, Layers.AllLayers)) hit = default;
         if (hit.GameObject != null && hit.GameObject.CompareTag("Death"))
         {
             if (animation != null) animation.CrossFade("Death");

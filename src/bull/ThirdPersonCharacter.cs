@@ -37,6 +37,11 @@ public sealed class ThirdPersonCharacter : Behaviour, IAnimatorMoveHandler
 
     private const float k_Half = 0.5f;
 
+    private PhysicsWorld? physics;
+
+    // Looked up once; the world lives as long as the engine.
+    private PhysicsWorld World => physics ??= this.Physics();
+
     public override void Start()
     {
         m_Animator = GetComponent<Animator>();
@@ -93,7 +98,7 @@ public sealed class ThirdPersonCharacter : Behaviour, IAnimatorMoveHandler
 
     private void CheckGroundStatus()
     {
-        if (this.Physics().Raycast(Transform.Position + Vectors.Up * 0.1f, Vectors.Down, out var hit, m_GroundCheckDistance, Layers.AllLayers))
+        if (World.Raycast(Transform.Position + Vectors.Up * 0.1f, Vectors.Down, out var hit, m_GroundCheckDistance, Layers.AllLayers))
         {
             m_GroundNormal = hit.Normal;
             m_IsGrounded = true;
@@ -123,7 +128,7 @@ public sealed class ThirdPersonCharacter : Behaviour, IAnimatorMoveHandler
     private void HandleAirborneMovement()
     {
         if (m_Rigidbody == null) return;
-        var gravity = this.Physics().Gravity;
+        var gravity = World.Gravity;
         m_Rigidbody.AddForce(gravity * m_GravityMultiplier - gravity, ForceMode.Force);
         m_GroundCheckDistance = m_Rigidbody.Velocity.Y < 0f ? m_OrigGroundCheckDistance : 0.01f;
     }
@@ -164,7 +169,7 @@ public sealed class ThirdPersonCharacter : Behaviour, IAnimatorMoveHandler
         float r = m_Capsule.Radius * k_Half;
         var origin = (m_Rigidbody != null ? m_Rigidbody.Position : Transform.Position) + Vectors.Up * r;
         float length = m_CapsuleHeight - r;
-        return length > 0f && this.Physics().SphereCast(origin, r, Vectors.Up, out _, length, Layers.AllLayers);
+        return length > 0f && World.SphereCast(origin, r, Vectors.Up, out _, length, Layers.AllLayers);
     }
 
     private void UpdateAnimator(Vector3 move)

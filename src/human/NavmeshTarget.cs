@@ -1,3 +1,4 @@
+using System.Numerics;
 using BullRun.Platform;
 
 namespace BullRun.Game;
@@ -17,6 +18,7 @@ public sealed class NavmeshTarget : Behaviour, ITriggerEnterHandler
     public Transform? TargetBull;
 
     private Animator? animator;
+    private Vector3 sentDestination = new(float.NaN);
 
     public override void Start()
     {
@@ -36,7 +38,13 @@ public sealed class NavmeshTarget : Behaviour, ITriggerEnterHandler
     public override void Update()
     {
         bool agentOn = navMeshAgent != null && navMeshAgent.IsActiveAndEnabled;
-        if (agentOn && TargetBull != null) navMeshAgent!.SetDestination(TargetBull.Position);
+        // The destination follows the waypoint every frame; the agent is only asked again when it actually moved,
+        // since every request starts a new path search.
+        if (agentOn && TargetBull != null && TargetBull.Position != sentDestination)
+        {
+            sentDestination = TargetBull.Position;
+            navMeshAgent!.SetDestination(sentDestination);
+        }
         if (Prefs.GetInt("StartTimer") != 0)
         {
             if (animator != null) animator.SetBool("idle", false);

@@ -15,6 +15,11 @@ public sealed class StickWeapon : Behaviour
     public GameObject? BullSound;
     public RaycastHit hit;
 
+    private PhysicsWorld? physics;
+
+    // Looked up once; the world lives as long as the engine.
+    private PhysicsWorld World => physics ??= this.Physics();
+
     public override void Update() => CastRay();
 
     /// <summary>Bound to the attack control: arms (or disarms) the attack.</summary>
@@ -29,7 +34,7 @@ public sealed class StickWeapon : Behaviour
     {
         if (RayCastPosition == null) return;
         var from = RayCastPosition.Transform;
-        if (!this.Physics().Raycast(from.Position, from.Forward, out hit, RayRange, Layers.DefaultRaycastLayers))
+        if (!World.Raycast(from.Position, from.Forward, out hit, RayRange, Layers.DefaultRaycastLayers))
         {
             if (bull != null) bull.SetBool("Attack", false);
             if (Attack != null) Attack.SetActive(false);
