@@ -36,7 +36,7 @@ public sealed class BullKestrovMouseOrbit : Behaviour
         var angles = Transform.EulerAngles;
         x = angles.Y;
         y = angles.X;
-        if (GetComponent<Rigidbody>() is { } body) body.Constraints = RigidbodyConstraints.FreezeRotation;
+        if (GetComponent<Rigidbody>() is { } body) body.Constraints |= RigidbodyConstraints.FreezeRotation;
     }
 
     public override void Update()

@@ -191,6 +191,9 @@ public static class FreePlayScene
         var back = UiKit.Button(canvas, "BackButton", "Main menu", new Vector2(-500, 300), new Vector2(220, 64), UiKit.Secondary);
         back.Bind(helper, nameof(UIButtonHelper.Load_Level), GameScenes.MainMenu - 1);
         UiKit.BackKey(scene, back);
+        var again = UiKit.Button(canvas, "RestartButton", "Start again", new Vector2(500, 300), new Vector2(240, 64), UiKit.Secondary);
+        again.Bind(helper, nameof(UIButtonHelper.Load_Level), GameScenes.FreePlay - 1);
+        scene.CreateObject("NormalTime").AddComponent<NormalTimeOnLeave>();
 
         var kit = JoystickKitLayout.AddStandard(canvas.Transform, false);
         var jump = JoystickKitLayout.AddButton(kit.Root.Transform, "", "Jump", new Vector2(1, 0), new Vector2(-60, 70), 140f);

@@ -84,7 +84,9 @@ public class FreePlayTests
         var where = bull.Transform.Position;
         world.Seconds(1f);
         Assert.Equal(where, bull.Transform.Position);
-        world.Engine.Time.TimeScale = 1f;
+        world.Engine.Scenes.Load(GameScenes.MainMenu);
+        world.Frames(2);
+        Assert.Equal(1f, world.Engine.Time.TimeScale);
     }
 
     [Fact]
