@@ -1,4 +1,6 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace BullRun.Platform;
 
@@ -43,19 +45,37 @@ internal static class NavMeshBuilder
         float top = max.Y + 1f, span = max.Y - min.Y + 2f;
         float cosSlope = MathF.Cos(s.MaxSlope * Mathf.Deg2Rad);
         var open = new bool[grid.Count];
+        // Each row of cells only looks at the shapes whose boxes cross that row, which is much cheaper than asking the
+        // whole tree once per cell.
+        var rows = ShapesByRow(statics, min, cell, depth);
+        var down = new JVector(0f, -1f, 0f);
         for (int z = 0; z < depth; z++)
         {
+            var row = rows[z];
             for (int x = 0; x < width; x++)
             {
                 int i = grid.Index(x, z);
-                var origin = new Vector3(min.X + (x + 0.5f) * cell, top, min.Z + (z + 0.5f) * cell);
-                if (!physics.RaycastScenery(origin, span, out RaycastHit hit))
+                float cx = min.X + (x + 0.5f) * cell, cz = min.Z + (z + 0.5f) * cell;
+                var origin = new JVector(cx, top, cz);
+                float best = span;
+                JVector bestNormal = JVector.Zero;
+                bool found = false;
+                for (int k = 0; k < row.Count; k++)
+                {
+                    var (shape, box) = row[k];
+                    if (cx < box.Min.X || cx > box.Max.X || cz < box.Min.Z || cz > box.Max.Z) continue;
+                    if (!shape.RayCast(origin, down, out JVector normal, out float lambda) || !(lambda > 0f) || lambda >= best) continue;
+                    best = lambda;
+                    bestNormal = normal;
+                    found = true;
+                }
+                if (!found)
                 {
                     grid.Height[i] = min.Y;
                     continue;
                 }
-                grid.Height[i] = hit.Point.Y;
-                open[i] = hit.Normal.Y >= cosSlope;
+                grid.Height[i] = top - best;
+                open[i] = Vector3.Normalize(bestNormal.ToN()).Y >= cosSlope;
             }
         }
         // Cells beside a ledge or a wall are not walkable.
@@ -102,6 +122,30 @@ internal static class NavMeshBuilder
             }
         }
         return grid;
+    }
+
+    private static List<(RigidBodyShape shape, JBoundingBox box)>[] ShapesByRow(IReadOnlyList<Collider> colliders, Vector3 min, float cell, int depth)
+    {
+        var rows = new List<(RigidBodyShape, JBoundingBox)>[depth];
+        for (int z = 0; z < depth; z++) rows[z] = new List<(RigidBodyShape, JBoundingBox)>();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.NavScenery) continue;
+            var body = c.Attached?.Body ?? c.OwnBody;
+            if (body is null) continue;
+            JQuaternion o = body.Orientation;
+            JVector p = body.Position;
+            for (int k = 0; k < c.Shapes.Count; k++)
+            {
+                var shape = c.Shapes[k];
+                shape.CalculateBoundingBox(o, p, out JBoundingBox box);
+                int z0 = Math.Max(0, (int)MathF.Floor((box.Min.Z - min.Z) / cell - 0.5f));
+                int z1 = Math.Min(depth - 1, (int)MathF.Ceiling((box.Max.Z - min.Z) / cell - 0.5f));
+                for (int z = z0; z <= z1; z++) rows[z].Add((shape, box));
+            }
+        }
+        return rows;
     }
 
     private static bool IsScenery(Collider c, int mask)

@@ -85,7 +85,7 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (!Normalize(ref direction) || !(maxDistance > 0f)) return false;
         BeginQuery(layerMask, triggers, ignore);
-        bool found = NearestRayHit(origin, direction, Limit(maxDistance), scenery: false, out hit);
+        bool found = NearestRayHit(origin, direction, Limit(maxDistance), out hit);
         queryIgnore = null;
         Record(origin, direction, maxDistance, 0f, found, hit);
         return found;
@@ -157,15 +157,11 @@ public sealed partial class PhysicsWorld
         return Math.Min(count + 1, results.Length);
     }
 
-    /// <summary>A downward ray against static scenery only (colliders marked while the walkable map is built).</summary>
-    internal bool RaycastScenery(Vector3 origin, float maxDistance, out RaycastHit hit)
-        => NearestRayHit(origin, Vectors.Down, maxDistance, scenery: true, out hit);
-
     /// <summary>
     /// The nearest accepted hit along a unit ray. Gathering the boxes the ray crosses and testing those here is about twice
     /// as fast as the tree's own ray cast.
     /// </summary>
-    private bool NearestRayHit(Vector3 origin, Vector3 direction, float max, bool scenery, out RaycastHit hit)
+    private bool NearestRayHit(Vector3 origin, Vector3 direction, float max, out RaycastHit hit)
     {
         hit = default;
         JVector o = origin.ToJ(), d = direction.ToJ();
@@ -178,7 +174,7 @@ public sealed partial class PhysicsWorld
             var proxy = candidates[i];
             JBoundingBox box = proxy.WorldBoundingBox;
             if (!box.RayIntersect(o, d, out float enter) || enter > best) continue;
-            if (scenery ? !AcceptScenery(proxy) : !AcceptProxy(proxy)) continue;
+            if (!AcceptProxy(proxy)) continue;
             var s = (RigidBodyShape)proxy;
             if (!s.RayCast(o, d, out JVector normal, out float lambda) || !(lambda > 0f) || lambda > best) continue;
             best = lambda;
@@ -187,9 +183,6 @@ public sealed partial class PhysicsWorld
         }
         return found;
     }
-
-    private bool AcceptScenery(IDynamicTreeProxy proxy)
-        => proxy is RigidBodyShape s && byShape.TryGetValue(s.ShapeId, out var c) && c.NavScenery;
 
     // ---- Sweeps ----
 

@@ -362,8 +362,10 @@ public sealed class Rigidbody : Component
         var body = Body!;
         if (isKinematic)
         {
-            if (hasMoveTarget) body.Position = moveTarget.ToJ();
-            if (hasRotateTarget) body.Orientation = rotateTarget.ToJ();
+            // The step carried the body to its target; only a visible miss is corrected, since placing a body drops its
+            // contacts and those must last to be reported.
+            if (hasMoveTarget && Vector3.DistanceSquared(body.Position.ToN(), moveTarget) > 1e-8f) body.Position = moveTarget.ToJ();
+            if (hasRotateTarget && Rotations.Angle(body.Orientation.ToN(), rotateTarget) > 0.01f) body.Orientation = rotateTarget.ToJ();
             hasMoveTarget = hasRotateTarget = false;
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;

@@ -203,4 +203,24 @@ public class ContactEventTests
         Assert.Equal(1, rec.Count("exit:ground"));
         Assert.True(rb.Transform.Position.Y < 0f, "Without the layer pair the box should drop through");
     }
+
+    [Fact]
+    public void A_kinematic_pusher_keeps_one_contact_while_it_pushes()
+    {
+        using var w = World();
+        Ground(w);
+        var crate = Body(w, new Vector3(1.2f, 0.5f, 0f), name: "crate");
+        var pusher = Body(w, new Vector3(0f, 0.6f, 0f), name: "pusher");
+        pusher.IsKinematic = true;
+        var rec = pusher.GameObject.AddComponent<Recorder>();
+        w.Frames(2);
+        for (int i = 1; i <= 40; i++)
+        {
+            pusher.MovePosition(new Vector3(i * 0.03f, 0.6f, 0f));
+            w.Frames(1);
+        }
+        Assert.Equal(1, rec.Count("enter:crate"));
+        Assert.Equal(0, rec.Count("exit:crate"));
+        Assert.True(rec.Count("stay:crate") > 20, "The push should be one lasting contact");
+    }
 }
