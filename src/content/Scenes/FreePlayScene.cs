@@ -210,7 +210,8 @@ public static class FreePlayScene
         var sitKey = keys.AddComponent<KitButtonBinding>();
         sitKey.ButtonName = "Aim";
         sitKey.OnDown.Add(new MethodBinding(bull, nameof(BullC.SitDown)));
-        UiKit.Hint(canvas, "Stick or WASD to get up and walk  -  Space jumps while walking  -  drag to look round");
+        UiKit.Label(canvas, "Hint", "Stick or WASD gets the bull up and walks it  -  Space jumps while walking  -  drag to look round",
+                    20, new Vector2(0, 235), new Vector2(1100, 30), color: UiKit.TextLight).Outline = true;
         UiKit.AddCommon(scene, sceneShortcuts: false);
     }
 }
