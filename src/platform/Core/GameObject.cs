@@ -19,6 +19,7 @@ public sealed class GameObject : EngineObject
         Name = name;
         Scene = scene;
         Transform = new Transform();
+        Transform.Attach(this);
         engine.Register(this, Transform);
         components.Add(Transform);
         activeInHierarchy = true;

@@ -124,6 +124,8 @@ public sealed class InputState
     internal void EndInputRead()
     {
         for (int i = 0; i < keys.Length; i++) keys[i] = deviceKeys[i] || scriptKeys[i];
+        // The gamepad's Start button is the back key too.
+        keys[(int)KeyCode.Escape] |= pad[(int)GamepadButton.Start];
         for (int i = 0; i < pointer.Length; i++) pointer[i] = devicePointer[i] || scriptPointer[i];
         PointerPosition = scriptPointerPos ?? devicePointerPos;
         PointerDelta = firstFrame ? Vector2.Zero : PointerPosition - prevPointerPos;

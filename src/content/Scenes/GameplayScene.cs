@@ -1,0 +1,82 @@
+using System.Globalization;
+using System.Numerics;
+using BullRun.Game;
+using BullRun.Platform;
+
+namespace BullRun.Content.Scenes;
+
+/// <summary>
+/// The two gameplay scenes: for now a lit stage with the level's countdown, level timer and pause menu. The modes'
+/// actors and rules are added by later work.
+/// </summary>
+public static class GameplayScene
+{
+    public static void BuildBull(Scene scene)
+    {
+        Stage.Build(scene, new Color(0.42f, 0.56f, 0.3f), new Color(0.78f, 0.62f, 0.45f));
+        BuildLevelInterface(scene, "Bull mode", GameConstants.levelNo);
+    }
+
+    public static void BuildHuman(Scene scene)
+    {
+        Stage.Build(scene, new Color(0.55f, 0.5f, 0.42f), new Color(0.6f, 0.66f, 0.74f));
+        BuildLevelInterface(scene, "Human mode", GameConstants.levelNoHuman);
+    }
+
+    /// <summary>The countdown with its two cameras, the timer, the pause button and dialog.</summary>
+    public static void BuildLevelInterface(Scene scene, string mode, int level)
+    {
+        // Both cameras start switched off; the countdown switches one on, and that one is the main camera.
+        var camA = Stage.Camera(scene, "CameraHigh", new Vector3(0, 18, -30), new Vector3(0, 0, 4), active: false);
+        var camB = Stage.Camera(scene, "CameraLow", new Vector3(-20, 8, -22), new Vector3(0, 1, 0), active: false);
+
+        var canvas = UiKit.Canvas(scene, "HudCanvas");
+        UiKit.Label(canvas, "LevelLabel", mode + "  -  Level " + level.ToString(CultureInfo.InvariantCulture), 30,
+                    new Vector2(-420, 320), new Vector2(420, 50), TextAnchor.MiddleLeft, UiKit.TextLight, bold: true).Outline = true;
+
+        // Level timer: the text over a bar that shrinks from its left end.
+        var timerPanel = UiKit.Panel(canvas, "TimerPanel", new Vector2(0, 312), new Vector2(340, 84));
+        var timer = timerPanel.AddComponent<LevelTime1>();
+        timer.timeText = UiKit.Label(timerPanel, "TimeText", "4:10", 34, new Vector2(0, 12), new Vector2(300, 44),
+                                     color: UiKit.TextLight, bold: true);
+        var track = UiKit.Element(timerPanel, "TimeBarTrack", new Vector2(0, -24), new Vector2(300, 14)).AddComponent<Image>();
+        track.Color = new Color(0.03f, 0.05f, 0.12f);
+        track.CornerRadius = 7;
+        var barGo = track.Engine.CreateObject("TimeBar", track.Transform);
+        barGo.AddComponent<UiRect>().Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(300, 14), new Vector2(0, 0.5f));
+        var bar = barGo.AddComponent<Image>();
+        bar.Color = UiKit.Accent;
+        bar.CornerRadius = 7;
+        timer.TimeBar = bar;
+
+        // Countdown: StartTimer sits on its own display, so hiding the display ends the count.
+        var countdown = UiKit.Element(canvas, "Countdown", new Vector2(0, 40), new Vector2(400, 220));
+        var countText = UiKit.Label(countdown, "CountText", "5", 140, Vector2.Zero, new Vector2(400, 200),
+                                    color: UiKit.Accent, bold: true);
+        countText.Outline = true;
+        var start = countdown.AddComponent<StartTimer>();
+        start._text = countText;
+        start.Disable = countdown;
+        start.Cameras.Add(camA);
+        start.Cameras.Add(camB);
+
+        var pause = scene.CreateObject("PauseMenu").AddComponent<PAUSE>();
+        var pauseButton = UiKit.Button(canvas, "PauseButton", "Pause", new Vector2(510, 312), new Vector2(220, 64), UiKit.Secondary);
+        pauseButton.Bind(pause, nameof(PAUSE.pausebtn));
+
+        var dialog = UiKit.Dialog(canvas, "PauseDialog", "Paused", "Take a breath.", out var panel, height: 420);
+        var resume = UiKit.Button(panel, "ResumeButton", "Resume", new Vector2(0, 30), UiKit.WideButtonSize);
+        resume.Bind(pause, nameof(PAUSE.resume));
+        panel.Transform.Find("Message")!.GameObject.SetActive(false);
+        var restart = UiKit.Button(panel, "RestartButton", "Restart", new Vector2(-150, -110), null, UiKit.Secondary);
+        restart.Bind(pause, nameof(PAUSE.Restart));
+        var menu = UiKit.Button(panel, "MainMenuButton", "Main menu", new Vector2(150, -110), null, UiKit.Secondary);
+        menu.Bind(pause, nameof(PAUSE.loadlevel), GameScenes.MainMenu);
+        pause.dilogue = dialog;
+        pause.LoadingImage = UiKit.LoadingIndicator(canvas);
+
+        // Escape pauses, and resumes while the dialog shows.
+        UiKit.BackKey(scene, pauseButton, dialog, resume);
+        UiKit.AddCommon(scene, sceneShortcuts: false);
+    }
+}

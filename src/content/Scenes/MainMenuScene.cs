@@ -1,0 +1,48 @@
+using System.Numerics;
+using BullRun.Game;
+using BullRun.Platform;
+
+namespace BullRun.Content.Scenes;
+
+/// <summary>Main menu: play, free play, more games, feedback, rate, quit; Escape asks before quitting.</summary>
+public static class MainMenuScene
+{
+    public static void Build(Scene scene)
+    {
+        var menu = scene.CreateObject("MainMenu").AddComponent<Mm>();
+        var helper = scene.CreateObject("UIButtonHelper").AddComponent<UIButtonHelper>();
+
+        var canvas = UiKit.Canvas(scene, "MenuCanvas");
+        UiKit.Backdrop(canvas, UiKit.BackdropColor);
+        var stripe = UiKit.Element(canvas, "Stripe", new Vector2(0, 120), new Vector2(1280, 4)).AddComponent<Image>();
+        stripe.Color = UiKit.PanelEdge;
+        UiKit.Title(canvas, "BULL RUN", 250);
+        UiKit.Label(canvas, "Subtitle", "Run as the bull, or run from it", UiKit.BodySize, new Vector2(0, 160),
+                    new Vector2(900, 44), color: UiKit.TextMuted);
+
+        var play = UiKit.Button(canvas, "PlayButton", "Play", new Vector2(0, 60), UiKit.WideButtonSize);
+        play.Bind(menu, nameof(Mm.LoadLevel), GameScenes.ModeSelection);
+        var free = UiKit.Button(canvas, "FreePlayButton", "Free play", new Vector2(0, -30), UiKit.WideButtonSize, UiKit.Secondary);
+        free.Bind(menu, nameof(Mm.LoadLevel), GameScenes.FreePlay);
+
+        var more = UiKit.Button(canvas, "MoreGamesButton", "More games", new Vector2(-290, -140), null, UiKit.Secondary);
+        more.Bind(menu, nameof(Mm.OpenUrl));
+        var feedback = UiKit.Button(canvas, "FeedbackButton", "Feedback", new Vector2(0, -140), null, UiKit.Secondary);
+        feedback.Bind(menu, nameof(Mm.FeedBack));
+        var rate = UiKit.Button(canvas, "RateButton", "Rate", new Vector2(290, -140), null, UiKit.Secondary);
+        rate.Bind(menu, nameof(Mm.RateUs));
+
+        var exit = UiKit.Dialog(canvas, "ExitDialog", "Leave Bull Run?", "Do you really want to quit?", out var panel);
+        var yes = UiKit.Button(panel, "YesButton", "Yes", UiKit.DialogButtonSlot(0, 2));
+        yes.Bind(menu, nameof(Mm.yes));
+        var no = UiKit.Button(panel, "NoButton", "No", UiKit.DialogButtonSlot(1, 2), null, UiKit.Secondary);
+        no.Bind(menu, nameof(Mm.No));
+        menu.exit = exit;
+
+        var quit = UiKit.Button(canvas, "QuitButton", "Quit", new Vector2(0, -240), null, UiKit.Secondary);
+        quit.Bind(helper, nameof(UIButtonHelper.SetActive_True), exit);
+
+        UiKit.Hint(canvas, "Tab / arrows to move, Enter to press, Esc to quit, F4 log console");
+        UiKit.AddCommon(scene, sceneShortcuts: true);
+    }
+}

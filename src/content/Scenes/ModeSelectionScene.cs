@@ -1,0 +1,40 @@
+using System.Numerics;
+using BullRun.Game;
+using BullRun.Platform;
+
+namespace BullRun.Content.Scenes;
+
+/// <summary>Choose a mode: each card stores the mode and opens its level selection.</summary>
+public static class ModeSelectionScene
+{
+    public static void Build(Scene scene)
+    {
+        var modes = scene.CreateObject("ModeSelection").AddComponent<ModeSelection>();
+
+        var canvas = UiKit.Canvas(scene, "ModeCanvas");
+        UiKit.Backdrop(canvas, UiKit.BackdropColor);
+        UiKit.Title(canvas, "Choose your side", 250);
+
+        Card(canvas, "BullCard", -300, "Bull mode", "Drive the bull and knock\ndown the crowd in time.",
+             "BullModeButton", "Play as bull", modes, nameof(ModeSelection.BullMode));
+        Card(canvas, "HumanCard", 300, "Human mode", "Reach every checkpoint\nwhile the bulls charge.",
+             "HumanModeButton", "Play as human", modes, nameof(ModeSelection.HumanMode));
+
+        var back = UiKit.Button(canvas, "BackButton", "Back", new Vector2(0, -270), null, UiKit.Secondary);
+        back.Bind(modes, nameof(ModeSelection.LoadLevelNo), GameScenes.MainMenu);
+        UiKit.BackKey(scene, back);
+
+        UiKit.AddCommon(scene, sceneShortcuts: true);
+    }
+
+    private static void Card(GameObject canvas, string name, float x, string heading, string text, string buttonName,
+                             string buttonLabel, ModeSelection modes, string modeMethod)
+    {
+        var card = UiKit.Panel(canvas, name, new Vector2(x, 0), new Vector2(500, 360));
+        UiKit.Label(card, "Heading", heading, UiKit.HeadingSize, new Vector2(0, 120), new Vector2(460, 60), color: UiKit.Accent, bold: true);
+        UiKit.Label(card, "Text", text, UiKit.BodySize, new Vector2(0, 20), new Vector2(460, 110), color: UiKit.TextLight);
+        var button = UiKit.Button(card, buttonName, buttonLabel, new Vector2(0, -115), UiKit.WideButtonSize);
+        button.Bind(modes, modeMethod, 0);
+        button.Bind(modes, nameof(ModeSelection.LoadLevel), 0);
+    }
+}

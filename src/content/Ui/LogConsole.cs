@@ -1,0 +1,39 @@
+using System.Numerics;
+using BullRun.Game;
+using BullRun.Platform;
+
+namespace BullRun.Content;
+
+/// <summary>
+/// The on-screen log console: a panel that F4 shows and hides, with the last lines of the game's log and pause and
+/// clear buttons. The console listens while hidden, so opening it shows what happened before.
+/// </summary>
+public static class LogConsole
+{
+    public const int SortOrder = 100;
+
+    public static UpdateLogInText Build(Scene scene)
+    {
+        var canvas = UiKit.Canvas(scene, "LogConsole", SortOrder);
+        var console = canvas.AddComponent<UpdateLogInText>();
+
+        var panel = UiKit.Panel(canvas, "ConsolePanel", new Vector2(0, 60), new Vector2(1200, 560),
+                                new Color(0.02f, 0.04f, 0.1f, 0.92f));
+        UiKit.Label(panel, "Heading", "Log console  (F4 to close)", 26, new Vector2(-250, 245), new Vector2(660, 40),
+                    TextAnchor.MiddleLeft, UiKit.AccentSoft, bold: true);
+        var box = UiKit.Label(panel, "Lines", string.Empty, 16, new Vector2(0, -40), new Vector2(1160, 440),
+                              TextAnchor.LowerLeft, UiKit.TextLight);
+        box.Wrap = true;
+        console.textBox = box;
+
+        var pause = UiKit.Button(panel, "PauseButton", "Pause", new Vector2(220, 240), new Vector2(220, 64), UiKit.Secondary);
+        pause.Bind(console, nameof(UpdateLogInText.PauseLog), pause.GetComponentInChildren<Text>());
+        var clear = UiKit.Button(panel, "ClearButton", "Clear", new Vector2(460, 240), new Vector2(220, 64), UiKit.Secondary);
+        clear.Bind(console, nameof(UpdateLogInText.clearAllLog));
+
+        var toggle = canvas.AddComponent<LogConsoleToggle>();
+        toggle.panel = panel;
+        panel.SetActive(false);
+        return console;
+    }
+}

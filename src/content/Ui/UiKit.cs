@@ -1,0 +1,196 @@
+using System.Numerics;
+using BullRun.Game;
+using BullRun.Platform;
+
+namespace BullRun.Content;
+
+/// <summary>
+/// The interface look and the construction helpers every screen shares: dark-blue panels, orange accents, big
+/// labels, buttons of at least 220×64 units. Positions are offsets from the parent's centre in reference units
+/// (1280×720, y up) unless a helper says otherwise.
+/// </summary>
+public static class UiKit
+{
+    public static readonly Color BackdropColor = new(0.05f, 0.08f, 0.17f);
+    public static readonly Color PanelColor = new(0.09f, 0.15f, 0.3f, 0.96f);
+    public static readonly Color PanelEdge = new(0.16f, 0.26f, 0.48f);
+    public static readonly Color Accent = new(1f, 0.55f, 0.1f);
+    public static readonly Color AccentSoft = new(0.98f, 0.72f, 0.35f);
+    public static readonly Color Secondary = new(0.2f, 0.33f, 0.6f);
+    public static readonly Color TextLight = new(0.97f, 0.96f, 0.93f);
+    public static readonly Color TextMuted = new(0.7f, 0.76f, 0.88f);
+    public static readonly Color Dim = new(0f, 0f, 0.03f, 0.7f);
+    public static readonly Color LockColor = new(0.1f, 0.1f, 0.14f, 0.85f);
+
+    public const float TitleSize = 64f;
+    public const float HeadingSize = 44f;
+    public const float ButtonTextSize = 30f;
+    public const float BodySize = 28f;
+    public const float Radius = 18f;
+
+    public static readonly Vector2 ButtonSize = new(260, 68);
+    public static readonly Vector2 WideButtonSize = new(320, 72);
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>A canvas filling the screen, as a root object of the scene.</summary>
+    public static GameObject Canvas(Scene scene, string name, int sortOrder = 0)
+    {
+        var go = scene.CreateObject(name);
+        go.AddComponent<UiRect>().Fill();
+        go.AddComponent<Canvas>().SortOrder = sortOrder;
+        return go;
+    }
+
+    /// <summary>An empty interface element under a parent.</summary>
+    public static GameObject Element(GameObject parent, string name, Vector2 position, Vector2 size)
+    {
+        var go = parent.Engine.CreateObject(name, parent.Transform);
+        go.AddComponent<UiRect>().Place(Centre, position, size, Centre);
+        return go;
+    }
+
+    /// <summary>An element stretched over its parent.</summary>
+    public static GameObject FillElement(GameObject parent, string name)
+    {
+        var go = parent.Engine.CreateObject(name, parent.Transform);
+        go.AddComponent<UiRect>().Fill();
+        return go;
+    }
+
+    /// <summary>A plain colour over the whole parent.</summary>
+    public static Image Backdrop(GameObject parent, Color color, string name = "Backdrop")
+    {
+        var img = FillElement(parent, name).AddComponent<Image>();
+        img.Color = color;
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    /// <summary>A rounded panel with a slightly lighter rim.</summary>
+    public static GameObject Panel(GameObject parent, string name, Vector2 position, Vector2 size, Color? color = null)
+    {
+        var rim = Element(parent, name, position, size);
+        var rimImage = rim.AddComponent<Image>();
+        rimImage.Color = PanelEdge;
+        rimImage.CornerRadius = Radius + 3;
+        var fill = FillElement(rim, "Fill");
+        fill.GetComponent<UiRect>()!.Fill(3, 3, 3, 3);
+        var img = fill.AddComponent<Image>();
+        img.Color = color ?? PanelColor;
+        img.CornerRadius = Radius;
+        img.RaycastTarget = false;
+        return rim;
+    }
+
+    /// <summary>A text label.</summary>
+    public static Text Label(GameObject parent, string name, string text, float size, Vector2 position, Vector2 box,
+                             TextAnchor align = TextAnchor.MiddleCenter, Color? color = null, bool bold = false)
+    {
+        var t = Element(parent, name, position, box).AddComponent<Text>();
+        t.Value = text;
+        t.FontSize = size;
+        t.Alignment = align;
+        t.Color = color ?? TextLight;
+        t.Bold = bold;
+        return t;
+    }
+
+    /// <summary>A screen title near the top edge, with an orange underline.</summary>
+    public static Text Title(GameObject canvas, string text, float y = 280)
+    {
+        var t = Label(canvas, "Title", text, TitleSize, new Vector2(0, y), new Vector2(1100, 90), bold: true);
+        t.Outline = true;
+        var bar = Element(canvas, "TitleUnderline", new Vector2(0, y - 52), new Vector2(180, 6)).AddComponent<Image>();
+        bar.Color = Accent;
+        bar.CornerRadius = 3;
+        bar.RaycastTarget = false;
+        return t;
+    }
+
+    /// <summary>
+    /// A labelled button whose label sinks when pressed. The label is built before the button so the button finds
+    /// it when it is created.
+    /// </summary>
+    public static CustomButton Button(GameObject parent, string name, string label, Vector2 position, Vector2? size = null,
+                                      Color? color = null)
+    {
+        var s = size ?? ButtonSize;
+        var go = Element(parent, name, position, Vector2.Max(s, new Vector2(220, 64)));
+        var img = go.AddComponent<Image>();
+        img.Color = color ?? Accent;
+        img.CornerRadius = 14;
+        var text = FillElement(go, "Label").AddComponent<Text>();
+        text.Value = label;
+        text.FontSize = ButtonTextSize;
+        text.Bold = true;
+        text.Color = TextLight;
+        text.Outline = true;
+        var button = go.AddComponent<CustomButton>();
+        button.TargetGraphic = img;
+        return button;
+    }
+
+    /// <summary>
+    /// A dialog: a dimmed full-screen layer that takes the pointer, with a titled panel and a message. Hidden.
+    /// Returns the dialog's root; buttons go on <paramref name="panel"/>.
+    /// </summary>
+    public static GameObject Dialog(GameObject canvas, string name, string title, string message, out GameObject panel,
+                                    float height = 340)
+    {
+        var root = FillElement(canvas, name);
+        root.AddComponent<Image>().Color = Dim;
+        panel = Panel(root, "Panel", Vector2.Zero, new Vector2(640, height));
+        Label(panel, "Heading", title, HeadingSize, new Vector2(0, height / 2 - 56), new Vector2(580, 60), color: Accent, bold: true);
+        Label(panel, "Message", message, BodySize, new Vector2(0, 10), new Vector2(560, 120), color: TextLight);
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>Where a dialog's buttons sit: a row near the bottom of its panel.</summary>
+    public static Vector2 DialogButtonSlot(int index, int count, float panelHeight = 340)
+    {
+        float spacing = 290;
+        float x = (index - (count - 1) * 0.5f) * spacing;
+        return new Vector2(x, -panelHeight / 2 + 62);
+    }
+
+    /// <summary>A "Loading..." card over a dimmed screen, hidden until a scene change shows it.</summary>
+    public static GameObject LoadingIndicator(GameObject canvas, string name = "Loading")
+    {
+        var root = FillElement(canvas, name);
+        root.AddComponent<Image>().Color = Dim;
+        var card = Panel(root, "Card", Vector2.Zero, new Vector2(360, 110));
+        Label(card, "Text", "Loading...", HeadingSize, Vector2.Zero, new Vector2(320, 80), color: AccentSoft, bold: true);
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>A small caption under the bottom edge: how to reach the log console and the keys.</summary>
+    public static Text Hint(GameObject canvas, string text)
+    {
+        var t = Label(canvas, "Hint", text, 20, new Vector2(0, -335), new Vector2(1200, 30), color: TextMuted);
+        return t;
+    }
+
+    /// <summary>Presses <paramref name="target"/> on Escape (see <see cref="BackKeyShortcut"/>).</summary>
+    public static BackKeyShortcut BackKey(Scene scene, Button target, GameObject? whenShown = null, Button? targetWhenShown = null)
+    {
+        var k = scene.CreateObject("BackKey").AddComponent<BackKeyShortcut>();
+        k.target = target;
+        k.whenShown = whenShown;
+        k.targetWhenShown = targetWhenShown;
+        return k;
+    }
+
+    /// <summary>
+    /// What every scene carries: the log console (F4), the application-pause watcher and, in menus, the number-key
+    /// scene shortcuts.
+    /// </summary>
+    public static void AddCommon(Scene scene, bool sceneShortcuts)
+    {
+        LogConsole.Build(scene);
+        scene.CreateObject("AppPaused").AddComponent<AppPaused>();
+        if (sceneShortcuts) scene.CreateObject("SceneShortcuts").AddComponent<ReloadLvl>();
+    }
+}

@@ -1,0 +1,17 @@
+namespace BullRun.Game;
+
+/// <summary>Bull-mode level selection.</summary>
+public sealed class SelectLevel : LevelSelectionScreen
+{
+    protected override string UnlockKey => "UnlockedLevel";
+
+    protected override int UnlockedCount
+    {
+        get => GameConstants.levelUnlockedNo;
+        set => GameConstants.levelUnlockedNo = value;
+    }
+
+    protected override void WritePlayedLevel(int level) => GameConstants.levelNo = level;
+
+    protected override int SceneForLoadLevel(int num) => num;
+}
