@@ -1,0 +1,7 @@
+namespace BullRun.Platform;
+
+/// <summary>Implemented by a behaviour that wants to know when a collision of its object ends (also when a collider is switched off, removed or made a trigger).</summary>
+public interface ICollisionExitHandler
+{
+    void OnCollisionExit(Collision collision);
+}

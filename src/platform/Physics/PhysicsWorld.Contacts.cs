@@ -1,0 +1,264 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace BullRun.Platform;
+
+// Contact and trigger events. After each step the touching pairs are gathered afresh (solver contacts, trigger overlaps,
+// character-controller touches) and compared with the last step's: new pairs enter, kept pairs stay, missing pairs exit.
+public sealed partial class PhysicsWorld
+{
+    private enum PairState { Enter, Stay }
+
+    private readonly record struct PairKey(long A, long B, bool Trigger);
+
+    private sealed class Pair
+    {
+        public Collider A = null!, B = null!;
+        public bool Trigger;
+        public int Stamp;
+        public PairState State;
+        public bool Removed;
+        public readonly Collision ForA = new(), ForB = new();
+        public readonly ContactPoint[] Points = new ContactPoint[4];
+        public readonly Vector3[] Normals = new Vector3[4]; // pointing from B toward A
+        public int PointCount;
+    }
+
+    private readonly Dictionary<PairKey, Pair> pairs = new();
+    private readonly List<Pair> pairOrder = new();
+    private readonly List<IDynamicTreeProxy> candidates = new();
+    private int stamp;
+
+    /// <summary>Number of touching pairs (collisions and triggers) after the last step.</summary>
+    public int ContactPairCount => pairs.Count;
+
+    private void CollectAndDispatchEvents()
+    {
+        stamp++;
+        CollectSolverContacts();
+        CollectTriggerOverlaps();
+        CollectControllerTouches();
+        Dispatch();
+    }
+
+    private void CollectSolverContacts()
+    {
+        var contacts = world.RawData.Contacts;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            ref ContactData cd = ref contacts[i];
+            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            if (!byShape.TryGetValue(cd.Key.Key1, out var c1) || !byShape.TryGetValue(cd.Key.Key2, out var c2)) continue;
+            var p = Touch(c1, c2, trigger: false, out bool flipped);
+            JVector b1 = cd.Body1.Data.Position;
+            AddSolverPoint(p, ref cd.Contact0, cd.UsageMask & ContactData.MaskContact0, b1, flipped);
+            AddSolverPoint(p, ref cd.Contact1, cd.UsageMask & ContactData.MaskContact1, b1, flipped);
+            AddSolverPoint(p, ref cd.Contact2, cd.UsageMask & ContactData.MaskContact2, b1, flipped);
+            AddSolverPoint(p, ref cd.Contact3, cd.UsageMask & ContactData.MaskContact3, b1, flipped);
+        }
+    }
+
+    private static void AddSolverPoint(Pair p, ref ContactData.Contact c, uint used, JVector body1, bool flipped)
+    {
+        if (used == 0 || p.PointCount >= 4) return;
+        Vector3 point = (body1 + c.RelativePosition1).ToN();
+        // Jitter's normal points toward its second body; ours toward A.
+        Vector3 n = c.Normal.ToN();
+        AddPoint(p, point, flipped ? n : -n, 0f);
+    }
+
+    private static void AddPoint(Pair p, Vector3 point, Vector3 normalTowardA, float separation)
+    {
+        if (p.PointCount >= 4) return;
+        p.Points[p.PointCount] = new ContactPoint(point, normalTowardA, separation, p.A, p.B);
+        p.Normals[p.PointCount] = normalTowardA;
+        p.PointCount++;
+    }
+
+    private void CollectTriggerOverlaps()
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var trig = colliders[i];
+            if (!trig.IsTrigger) continue;
+            var bodyA = trig.Attached?.Body ?? trig.OwnBody;
+            if (bodyA is null) continue;
+            int layerA = trig.GameObject.Layer;
+            for (int s = 0; s < trig.Shapes.Count; s++)
+            {
+                RigidBodyShape sa = trig.Shapes[s];
+                JQuaternion oa = bodyA.Orientation;
+                JVector pa = bodyA.Position;
+                sa.CalculateBoundingBox(oa, pa, out JBoundingBox box);
+                candidates.Clear();
+                world.DynamicTree.Query(candidates, box);
+                for (int k = 0; k < candidates.Count; k++)
+                {
+                    if (candidates[k] is not RigidBodyShape sb || !byShape.TryGetValue(sb.ShapeId, out var other)) continue;
+                    if (ReferenceEquals(other, trig) || other.IsTrigger) continue;
+                    var bodyB = other.Attached?.Body ?? other.OwnBody;
+                    if (bodyB is null || ReferenceEquals(bodyA, bodyB)) continue;
+                    if (!LayersCollide(layerA, other.GameObject.Layer)) continue;
+                    JQuaternion ob = bodyB.Orientation;
+                    JVector pb = bodyB.Position;
+                    if (!NarrowPhase.Overlap(sa, sb, oa, ob, pa, pb)) continue;
+                    Touch(trig, other, trigger: true, out _);
+                }
+            }
+        }
+    }
+
+    private void CollectControllerTouches()
+    {
+        for (int i = 0; i < controllers.Count; i++)
+        {
+            var cc = controllers[i];
+            var touches = cc.Touches;
+            for (int k = 0; k < touches.Count; k++)
+            {
+                var t = touches[k];
+                var other = t.Other;
+                if (other.World != this || other.IsTrigger || ReferenceEquals(other, cc)) continue;
+                var p = Touch(cc, other, trigger: false, out bool flipped);
+                AddPoint(p, t.Point, flipped ? -t.Normal : t.Normal, 0f);
+            }
+        }
+    }
+
+    /// <summary>Marks a pair as touching in this step; A is the collider created first.</summary>
+    private Pair Touch(Collider x, Collider y, bool trigger, out bool flipped)
+    {
+        flipped = x.Id > y.Id;
+        Collider a = flipped ? y : x, b = flipped ? x : y;
+        var key = new PairKey(a.Id, b.Id, trigger);
+        if (!pairs.TryGetValue(key, out var p))
+        {
+            p = new Pair { A = a, B = b, Trigger = trigger, State = PairState.Enter, Stamp = stamp };
+            pairs.Add(key, p);
+            pairOrder.Add(p);
+            return p;
+        }
+        if (p.Stamp != stamp)
+        {
+            p.Stamp = stamp;
+            p.State = PairState.Stay;
+            p.PointCount = 0;
+        }
+        return p;
+    }
+
+    private void Dispatch()
+    {
+        int n = pairOrder.Count;
+        bool anyRemoved = false;
+        for (int i = 0; i < n; i++)
+        {
+            var p = pairOrder[i];
+            if (p.Stamp != stamp)
+            {
+                p.Removed = true;
+                anyRemoved = true;
+                pairs.Remove(new PairKey(p.A.Id, p.B.Id, p.Trigger));
+                Deliver(p, EventKind.Exit);
+            }
+            else Deliver(p, p.State == PairState.Enter ? EventKind.Enter : EventKind.Stay);
+        }
+        if (anyRemoved) pairOrder.RemoveAll(static p => p.Removed);
+    }
+
+    private enum EventKind { Enter, Stay, Exit }
+
+    private void Deliver(Pair p, EventKind kind)
+    {
+        if (p.Trigger)
+        {
+            DeliverTrigger(p.A, p.B, kind);
+            DeliverTrigger(p.B, p.A, kind);
+            return;
+        }
+        Vector3 va = VelocityOf(p.A), vb = VelocityOf(p.B);
+        Fill(p.ForA, p, p.A, p.B, va - vb, flip: false);
+        Fill(p.ForB, p, p.B, p.A, vb - va, flip: true);
+        DeliverCollision(p.A, p.ForA, kind);
+        DeliverCollision(p.B, p.ForB, kind);
+    }
+
+    private static void Fill(Collision c, Pair p, Collider self, Collider other, Vector3 relative, bool flip)
+    {
+        c.ThisCollider = self;
+        c.Collider = other;
+        c.RelativeVelocity = relative;
+        c.ContactCount = p.PointCount;
+        for (int i = 0; i < p.PointCount; i++)
+        {
+            var cp = p.Points[i];
+            c.Set(i, new ContactPoint(cp.Point, flip ? -p.Normals[i] : p.Normals[i], cp.Separation, self, other));
+        }
+    }
+
+    private static Vector3 VelocityOf(Collider c)
+    {
+        if (c.Attached is not null) return c.Attached.VelocityBeforeStep;
+        if (c is CharacterController cc) return cc.Velocity;
+        return Vector3.Zero;
+    }
+
+    private void DeliverCollision(Collider self, Collision info, EventKind kind)
+    {
+        if (!EngineObject.Alive(self)) return;
+        CallCollision(self.GameObject, info, kind);
+        var bodyObject = self.BodyObject;
+        if (bodyObject is not null) CallCollision(bodyObject, info, kind);
+    }
+
+    private void DeliverTrigger(Collider self, Collider other, EventKind kind)
+    {
+        if (!EngineObject.Alive(self)) return;
+        CallTrigger(self.GameObject, other, kind);
+        var bodyObject = self.BodyObject;
+        if (bodyObject is not null) CallTrigger(bodyObject, other, kind);
+    }
+
+    private void CallCollision(GameObject go, Collision info, EventKind kind)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var list = go.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case EventKind.Enter when b is ICollisionEnterHandler h: h.OnCollisionEnter(info); break;
+                    case EventKind.Stay when b is ICollisionStayHandler h: h.OnCollisionStay(info); break;
+                    case EventKind.Exit when b is ICollisionExitHandler h: h.OnCollisionExit(info); break;
+                }
+            }
+            catch (Exception ex) { Engine.Log.Exception(ex); }
+        }
+    }
+
+    private void CallTrigger(GameObject go, Collider other, EventKind kind)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var list = go.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case EventKind.Enter when b is ITriggerEnterHandler h: h.OnTriggerEnter(other); break;
+                    case EventKind.Stay when b is ITriggerStayHandler h: h.OnTriggerStay(other); break;
+                    case EventKind.Exit when b is ITriggerExitHandler h: h.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception ex) { Engine.Log.Exception(ex); }
+        }
+    }
+}

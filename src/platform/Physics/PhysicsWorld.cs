@@ -1,0 +1,387 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace BullRun.Platform;
+
+/// <summary>
+/// The physics of one engine: rigid bodies, colliders, character controllers and joints over Jitter2, stepped once per
+/// physics step (split into shorter solver steps), then contact and trigger events. Casts and overlap tests live in
+/// PhysicsWorld.Queries.cs, events in PhysicsWorld.Contacts.cs. Reach it with <c>this.Physics()</c> from a component.
+/// </summary>
+public sealed partial class PhysicsWorld : EngineSystem
+{
+    private readonly World world;
+    private readonly List<Rigidbody> rigidbodies = new();
+    private readonly List<Collider> colliders = new();
+    private readonly List<CharacterController> controllers = new();
+    private readonly List<CharacterJoint> joints = new();
+    private readonly Dictionary<ulong, Collider> byShape = new();
+    private readonly uint[] layerCollides = new uint[32];
+    private readonly List<RigidBodyShape> shapeScratch = new();
+    private int solverSteps = 2;
+    private bool overlayEnsured;
+
+    public PhysicsWorld()
+    {
+        world = new World
+        {
+            Gravity = new JVector(0f, -9.81f, 0f),
+            SolveMode = SolveMode.Deterministic,
+        };
+        world.BroadPhaseFilter = new PairFilter(this);
+        Array.Fill(layerCollides, uint.MaxValue);
+        rayPre = AcceptProxy;
+        sceneryPre = AcceptScenery;
+        rayPost = AcceptRayHit;
+        sweepPre = AcceptProxy;
+        sweepPost = AcceptSweepHit;
+    }
+
+    public override int Order => SystemOrder.Physics;
+
+    /// <summary>Gravity in metres per second squared (default 9.81 down).</summary>
+    public Vector3 Gravity
+    {
+        get => world.Gravity.ToN();
+        set => world.Gravity = value.ToJ();
+    }
+
+    /// <summary>
+    /// Solver steps inside one physics step (default 2, so 0.01 s each at the usual 0.02 s step); Jitter2 wants steps no
+    /// longer than 1/60 s.
+    /// </summary>
+    public int SolverStepsPerStep
+    {
+        get => solverSteps;
+        set => solverSteps = value is < 1 or > 16 ? throw new ArgumentOutOfRangeException(nameof(value), value, "Between 1 and 16 solver steps per physics step.") : value;
+    }
+
+    /// <summary>Whether casts and overlap tests report triggers when they do not say (default false).</summary>
+    public bool QueriesHitTriggers { get; set; }
+
+    public int RigidbodyCount => rigidbodies.Count;
+    public int ColliderCount => colliders.Count;
+    internal IReadOnlyList<Collider> Colliders => colliders;
+    internal IReadOnlyList<Rigidbody> Rigidbodies => rigidbodies;
+    internal IReadOnlyList<CharacterController> Controllers => controllers;
+    internal World JitterWorld => world;
+
+    /// <summary>Switches collisions between two layers off (or back on). Triggers between them stop too.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        CheckLayer(layerA, nameof(layerA));
+        CheckLayer(layerB, nameof(layerB));
+        if (ignore)
+        {
+            layerCollides[layerA] &= ~(1u << layerB);
+            layerCollides[layerB] &= ~(1u << layerA);
+        }
+        else
+        {
+            layerCollides[layerA] |= 1u << layerB;
+            layerCollides[layerB] |= 1u << layerA;
+        }
+        // Contacts already made between the two layers must end now, not when the bodies part.
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            int l = colliders[i].GameObject.Layer;
+            if (l == layerA || l == layerB) RebuildCollider(colliders[i]);
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+    {
+        CheckLayer(layerA, nameof(layerA));
+        CheckLayer(layerB, nameof(layerB));
+        return !LayersCollide(layerA, layerB);
+    }
+
+    internal bool LayersCollide(int a, int b) => (layerCollides[a] & (1u << b)) != 0;
+
+    /// <summary>The layers that collide with that layer, as a mask.</summary>
+    internal int CollisionMaskFor(int layer) => unchecked((int)layerCollides[layer]);
+
+    private static void CheckLayer(int layer, string name)
+    {
+        if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(name, layer, "A layer lies between 0 and 31.");
+    }
+
+    internal bool TryGetCollider(RigidBodyShape shape, out Collider collider) => byShape.TryGetValue(shape.ShapeId, out collider!);
+
+    // ---- Frame hooks ----
+
+    protected internal override void OnFrameStart()
+    {
+        if (!overlayEnsured)
+        {
+            overlayEnsured = true;
+            Engine.GetSystem<DebugOverlay>();
+        }
+        BeginCastRecording();
+        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].RestorePhysicsPose();
+    }
+
+    protected internal override void OnPhysicsStep(float dt)
+    {
+        SyncColliders();
+        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].BeforeStep(dt);
+        for (int i = 0; i < joints.Count; i++) joints[i].Sync(this);
+        float sub = dt / solverSteps;
+        for (int i = 0; i < solverSteps; i++) world.Step(sub, multiThread: false);
+        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].AfterStep();
+        CollectAndDispatchEvents();
+    }
+
+    protected internal override void OnAfterLateUpdate(float dt)
+    {
+        var time = Engine.Time;
+        float step = time.FixedDeltaTime;
+        float alpha = step > 0f ? (float)Math.Clamp((time.TimeAsDouble - time.FixedTime) / step, 0.0, 1.0) : 1f;
+        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].WriteInterpolatedPose(alpha);
+    }
+
+    // ---- Registration ----
+
+    internal void AddRigidbody(Rigidbody rb)
+    {
+        if (rb.World is not null) return;
+        rb.CreateBody(this, world.CreateRigidBody());
+        rigidbodies.Add(rb);
+        // Colliders below now belong to this body rather than to the scenery or an outer body.
+        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
+            if (c.World == this && !ReferenceEquals(c.Attached, rb) && ReferenceEquals(FindRigidbody(c), rb)) Rehome(c);
+        foreach (var j in joints) j.Invalidate();
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        if (rb.World != this) return;
+        var mine = rb.Colliders.ToArray();
+        foreach (var c in mine) DetachCollider(c);
+        for (int i = 0; i < joints.Count; i++) joints[i].ReleaseIfUses(this, rb);
+        world.Remove(rb.Body!);
+        rb.ReleaseBody();
+        rigidbodies.Remove(rb);
+        foreach (var c in mine)
+            if (c.IsActiveAndEnabled) AttachCollider(c);
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.World is not null) return;
+        colliders.Add(c);
+        if (c is CharacterController cc) controllers.Add(cc);
+        AttachCollider(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (c.World != this) return;
+        DetachCollider(c);
+        colliders.Remove(c);
+        if (c is CharacterController cc) controllers.Remove(cc);
+    }
+
+    internal void AddJoint(CharacterJoint j)
+    {
+        if (!joints.Contains(j)) joints.Add(j);
+    }
+
+    internal void RemoveJoint(CharacterJoint j)
+    {
+        if (joints.Remove(j)) j.Release(this);
+    }
+
+    private static Rigidbody? FindRigidbody(Collider c)
+    {
+        if (c is CharacterController or MeshCollider) return null;
+        for (Transform? t = c.Transform; t is not null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb is not null && rb.World is not null) return rb;
+        }
+        return null;
+    }
+
+    private void Rehome(Collider c)
+    {
+        DetachCollider(c);
+        AttachCollider(c);
+    }
+
+    private void AttachCollider(Collider c)
+    {
+        c.World = this;
+        var rb = FindRigidbody(c);
+        if (rb is not null)
+        {
+            c.Attached = rb;
+            rb.Colliders.Add(c);
+        }
+        else
+        {
+            var body = world.CreateRigidBody();
+            body.MotionType = c is CharacterController ? MotionType.Kinematic : MotionType.Static;
+            body.Tag = c;
+            body.Position = c.Transform.Position.ToJ();
+            body.Orientation = c.Transform.Rotation.ToJ();
+            c.OwnBody = body;
+        }
+        BuildShapes(c);
+    }
+
+    private void DetachCollider(Collider c)
+    {
+        RemoveShapes(c);
+        if (c.OwnBody is not null)
+        {
+            world.Remove(c.OwnBody);
+            c.OwnBody = null;
+        }
+        if (c.Attached is not null)
+        {
+            c.Attached.Colliders.Remove(c);
+            c.Attached.RefreshMass();
+            RefreshMaterialOf(c.Attached);
+            c.Attached = null;
+        }
+        c.World = null;
+    }
+
+    /// <summary>Makes the collider's shapes again (size, centre, trigger flag or scale changed); ends its contacts.</summary>
+    internal void RebuildCollider(Collider c)
+    {
+        if (c.World != this) return;
+        BuildShapes(c);
+    }
+
+    private void BuildShapes(Collider c)
+    {
+        RemoveShapes(c);
+        var t = c.Transform;
+        RigidBody body;
+        Vector3 relPos = Vector3.Zero;
+        Quaternion relRot = Quaternion.Identity;
+        if (c.Attached is not null)
+        {
+            body = c.Attached.Body!;
+            (relPos, relRot) = RelativePose(c, c.Attached);
+        }
+        else body = c.OwnBody!;
+
+        Vector3 scale = t.LossyScale;
+        shapeScratch.Clear();
+        c.CreateShapes(scale, shapeScratch);
+        Vector3 offset = relPos + (c.CenterInShapes ? Vector3.Zero : Vector3.Transform(c.Center * scale, relRot));
+        bool plain = offset == Vector3.Zero && relRot == Quaternion.Identity;
+        for (int i = 0; i < shapeScratch.Count; i++)
+        {
+            RigidBodyShape s = shapeScratch[i];
+            if (!plain)
+            {
+                JVector o = offset.ToJ();
+                JMatrix m = relRot.ToJMatrix();
+                s = new TransformedShape(s, o, m);
+            }
+            c.Shapes.Add(s);
+            byShape[s.ShapeId] = c;
+        }
+        if (c.Shapes.Count > 0) body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        shapeScratch.Clear();
+        c.BuiltPosition = t.Position;
+        c.BuiltRotation = t.Rotation;
+        c.BuiltScale = scale;
+        c.BuiltRelativePosition = relPos;
+        c.BuiltRelativeRotation = relRot;
+        if (c.Attached is not null)
+        {
+            c.Attached.RefreshMass();
+            RefreshMaterialOf(c.Attached);
+        }
+        else
+        {
+            body.Friction = c.Friction;
+            body.Restitution = c.Bounciness;
+        }
+        body.SetActivationState(true);
+    }
+
+    private void RemoveShapes(Collider c)
+    {
+        if (c.Shapes.Count == 0) return;
+        var body = c.Attached?.Body ?? c.OwnBody;
+        if (body is not null) body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        for (int i = 0; i < c.Shapes.Count; i++) byShape.Remove(c.Shapes[i].ShapeId);
+        c.Shapes.Clear();
+    }
+
+    private static (Vector3 pos, Quaternion rot) RelativePose(Collider c, Rigidbody rb)
+    {
+        if (ReferenceEquals(c.GameObject, rb.GameObject)) return (Vector3.Zero, Quaternion.Identity);
+        var bt = rb.Transform;
+        Quaternion inv = Quaternion.Inverse(bt.Rotation);
+        Vector3 pos = Vector3.Transform(c.Transform.Position - bt.Position, inv);
+        Quaternion rot = Quaternion.Normalize(inv * c.Transform.Rotation);
+        return (pos, rot);
+    }
+
+    internal void RefreshMaterial(Collider c)
+    {
+        if (c.World != this) return;
+        if (c.Attached is not null) RefreshMaterialOf(c.Attached);
+        else if (c.OwnBody is not null)
+        {
+            c.OwnBody.Friction = c.Friction;
+            c.OwnBody.Restitution = c.Bounciness;
+        }
+    }
+
+    private static void RefreshMaterialOf(Rigidbody rb)
+    {
+        if (rb.Body is null) return;
+        for (int i = 0; i < rb.Colliders.Count; i++)
+        {
+            var c = rb.Colliders[i];
+            if (c.IsTrigger) continue;
+            rb.Body.Friction = c.Friction;
+            rb.Body.Restitution = c.Bounciness;
+            return;
+        }
+    }
+
+    /// <summary>Follows moves of static colliders and of compound parts, and rescaling, made through transforms.</summary>
+    private void SyncColliders()
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            var t = c.Transform;
+            if (c.OwnBody is not null)
+            {
+                Vector3 p = t.Position;
+                Quaternion r = t.Rotation;
+                if (p != c.BuiltPosition || r != c.BuiltRotation)
+                {
+                    c.OwnBody.Position = p.ToJ();
+                    c.OwnBody.Orientation = r.ToJ();
+                    c.BuiltPosition = p;
+                    c.BuiltRotation = r;
+                    c.OwnBody.SetActivationState(true);
+                }
+            }
+            else if (c.Attached is not null && !ReferenceEquals(c.GameObject, c.Attached.GameObject))
+            {
+                var (rp, rr) = RelativePose(c, c.Attached);
+                if (Vector3.DistanceSquared(rp, c.BuiltRelativePosition) > 1e-10f || Rotations.Angle(rr, c.BuiltRelativeRotation) > 0.01f)
+                {
+                    BuildShapes(c);
+                    continue;
+                }
+            }
+            if (t.LossyScale != c.BuiltScale) BuildShapes(c);
+        }
+    }
+}

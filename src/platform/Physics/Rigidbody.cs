@@ -1,0 +1,442 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace BullRun.Platform;
+
+/// <summary>
+/// Puts its object under physics: gravity, forces, velocity, contacts. Colliders on this object and on children without a
+/// rigid body of their own make up its shape. Drag is applied once per physics step as v ← v / (1 + drag × step).
+/// The transform is written after every physics step; setting the transform moves the body (a teleport).
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    private float mass = 1f;
+    private float drag;
+    private float angularDrag = 0.05f;
+    private bool useGravity = true;
+    private bool isKinematic;
+    private RigidbodyConstraints constraints;
+    private Vector3 velocity;
+    private Vector3 angularVelocity;
+
+    // Applied at the next physics step (continuous modes scaled by the step there).
+    private Vector3 pendingForce, pendingAcceleration, pendingImpulse, pendingVelocityChange;
+    private Vector3 pendingTorque, pendingAngularAcceleration, pendingAngularImpulse, pendingAngularVelocityChange;
+    private bool hasMoveTarget, hasRotateTarget;
+    private Vector3 moveTarget;
+    private Quaternion rotateTarget = Quaternion.Identity;
+
+    // The pose written to the transform last, to tell our writes from the game's.
+    internal Vector3 writtenPosition;
+    internal Quaternion writtenRotation = Quaternion.Identity;
+    private Vector3 previousPosition, currentPosition;
+    private Quaternion previousRotation = Quaternion.Identity, currentRotation = Quaternion.Identity;
+
+    internal RigidBody? Body;
+    internal Vector3 VelocityBeforeStep;
+    internal PhysicsWorld? World;
+    internal readonly List<Collider> Colliders = new();
+
+    /// <summary>Mass in kilograms (default 1); must be positive.</summary>
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "A mass must be positive.");
+            mass = value;
+            Body?.SetMassInertia(mass);
+        }
+    }
+
+    /// <summary>Linear drag per second: each physics step v ← v / (1 + drag × step).</summary>
+    public float Drag
+    {
+        get => drag;
+        set => drag = value < 0f ? throw new ArgumentOutOfRangeException(nameof(value), value, "Drag cannot be negative.") : value;
+    }
+
+    /// <summary>Angular drag per second (default 0.05), applied like <see cref="Drag"/>.</summary>
+    public float AngularDrag
+    {
+        get => angularDrag;
+        set => angularDrag = value < 0f ? throw new ArgumentOutOfRangeException(nameof(value), value, "Drag cannot be negative.") : value;
+    }
+
+    public bool UseGravity
+    {
+        get => useGravity;
+        set
+        {
+            useGravity = value;
+            if (Body is not null) { Body.AffectedByGravity = value; Body.SetActivationState(true); }
+        }
+    }
+
+    /// <summary>A kinematic body moves only when told (transform, <see cref="MovePosition"/>), pushes dynamic bodies and ignores forces.</summary>
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set
+        {
+            if (isKinematic == value) return;
+            isKinematic = value;
+            if (Body is null) return;
+            if (value) { velocity = angularVelocity = Vector3.Zero; Body.Velocity = JVector.Zero; Body.AngularVelocity = JVector.Zero; }
+            Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            if (!value) Body.SetMassInertia(mass);
+            ClearPending();
+            Body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>World axes along which the body may not move or about which it may not turn.</summary>
+    public RigidbodyConstraints Constraints
+    {
+        get => constraints;
+        set
+        {
+            constraints = value;
+            if (Body is not null) Body.AllowedMotion = ToMotionAxes(value);
+        }
+    }
+
+    /// <summary>Whether the drawn pose blends the last two physics steps.</summary>
+    public RigidbodyInterpolation Interpolation { get; set; }
+
+    /// <summary>Velocity in world units per second. Ignored by kinematic bodies.</summary>
+    public Vector3 Velocity
+    {
+        get => Body is null ? velocity : Body.Velocity.ToN();
+        set
+        {
+            velocity = value;
+            if (Body is null || isKinematic) return;
+            Body.Velocity = ApplyLinearConstraints(value).ToJ();
+            Body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Angular velocity in radians per second about world axes. Ignored by kinematic bodies.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Body is null ? angularVelocity : Body.AngularVelocity.ToN();
+        set
+        {
+            angularVelocity = value;
+            if (Body is null || isKinematic) return;
+            Body.AngularVelocity = ApplyAngularConstraints(value).ToJ();
+            Body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>The body's position as physics sees it (the transform may show an interpolated pose).</summary>
+    public Vector3 Position
+    {
+        get => Body is null ? Transform.Position : Body.Position.ToN();
+        set
+        {
+            Transform.Position = value;
+            if (Body is null) return;
+            Body.Position = value.ToJ();
+            writtenPosition = Transform.Position;
+            previousPosition = currentPosition = value;
+            Body.SetActivationState(true);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => Body is null ? Transform.Rotation : Body.Orientation.ToN();
+        set
+        {
+            Transform.Rotation = value;
+            if (Body is null) return;
+            Body.Orientation = Quaternion.Normalize(value).ToJ();
+            writtenRotation = Transform.Rotation;
+            previousRotation = currentRotation = value;
+            Body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>True while the body sleeps (at rest long enough); any force, move or contact wakes it.</summary>
+    public bool IsSleeping => Body is not null && !Body.IsActive && !isKinematic;
+
+    public void WakeUp() => Body?.SetActivationState(true);
+
+    public void Sleep() => Body?.SetActivationState(false);
+
+    /// <summary>
+    /// Adds a force for the next physics step. <see cref="ForceMode.Force"/> and <see cref="ForceMode.Acceleration"/> act
+    /// for one step only (call every step for a lasting push); impulses and velocity changes act at once in that step.
+    /// Kinematic bodies ignore forces.
+    /// </summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (!IsFinite(force)) throw new ArgumentException("A force must be finite.", nameof(force));
+        switch (mode)
+        {
+            case ForceMode.Force: pendingForce += force; break;
+            case ForceMode.Acceleration: pendingAcceleration += force; break;
+            case ForceMode.Impulse: pendingImpulse += force; break;
+            case ForceMode.VelocityChange: pendingVelocityChange += force; break;
+            default: throw new ArgumentOutOfRangeException(nameof(mode), mode, "Unknown force mode.");
+        }
+    }
+
+    public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
+
+    /// <summary>A force given in the body's own axes.</summary>
+    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) => AddForce(Vector3.Transform(force, Rotation), mode);
+
+    /// <summary>A torque about world axes, with the same modes as <see cref="AddForce(Vector3, ForceMode)"/>.</summary>
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (!IsFinite(torque)) throw new ArgumentException("A torque must be finite.", nameof(torque));
+        switch (mode)
+        {
+            case ForceMode.Force: pendingTorque += torque; break;
+            case ForceMode.Acceleration: pendingAngularAcceleration += torque; break;
+            case ForceMode.Impulse: pendingAngularImpulse += torque; break;
+            case ForceMode.VelocityChange: pendingAngularVelocityChange += torque; break;
+            default: throw new ArgumentOutOfRangeException(nameof(mode), mode, "Unknown force mode.");
+        }
+    }
+
+    /// <summary>A force applied at a world point: the force itself, plus the torque it makes about the body's position.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
+    {
+        AddForce(force, mode);
+        AddTorque(Vector3.Cross(position - Position, force), mode);
+    }
+
+    /// <summary>
+    /// Moves the body to a position by the next physics step. A kinematic body travels there (pushing what is in the way);
+    /// a dynamic body is placed there.
+    /// </summary>
+    public void MovePosition(Vector3 position)
+    {
+        moveTarget = position;
+        hasMoveTarget = true;
+    }
+
+    /// <summary>Turns the body to a rotation by the next physics step, like <see cref="MovePosition"/>.</summary>
+    public void MoveRotation(Quaternion rotation)
+    {
+        rotateTarget = Quaternion.Normalize(rotation);
+        hasRotateTarget = true;
+    }
+
+    /// <summary>Velocity of a world point fixed to the body.</summary>
+    public Vector3 GetPointVelocity(Vector3 worldPoint) => Velocity + Vector3.Cross(AngularVelocity, worldPoint - Position);
+
+    protected internal override void OnActivated() => Engine.GetSystem<PhysicsWorld>().AddRigidbody(this);
+
+    protected internal override void OnDeactivated() => World?.RemoveRigidbody(this);
+
+    protected internal override void OnCloned()
+    {
+        Body = null;
+        World = null;
+        hasMoveTarget = hasRotateTarget = false;
+        ClearPending();
+    }
+
+    // ---- Called by the physics world ----
+
+    internal void CreateBody(PhysicsWorld world, RigidBody body)
+    {
+        World = world;
+        Body = body;
+        body.Tag = this;
+        body.Damping = (0f, 0f); // drag is ours, applied per step below
+        body.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = useGravity;
+        body.AllowedMotion = ToMotionAxes(constraints);
+        body.Position = Transform.Position.ToJ();
+        body.Orientation = Transform.Rotation.ToJ();
+        if (!isKinematic)
+        {
+            body.Velocity = velocity.ToJ();
+            body.AngularVelocity = angularVelocity.ToJ();
+        }
+        body.SetMassInertia(mass);
+        writtenPosition = previousPosition = currentPosition = Transform.Position;
+        writtenRotation = previousRotation = currentRotation = Transform.Rotation;
+    }
+
+    internal void ReleaseBody()
+    {
+        if (Body is not null)
+        {
+            velocity = Body.Velocity.ToN();
+            angularVelocity = Body.AngularVelocity.ToN();
+        }
+        Body = null;
+        World = null;
+    }
+
+    internal void RefreshMass()
+    {
+        if (Body is null || isKinematic) return;
+        Body.SetMassInertia(mass);
+    }
+
+    /// <summary>Before the world steps: honour teleports, moves, forces and drag.</summary>
+    internal void BeforeStep(float dt)
+    {
+        var body = Body!;
+        var t = Transform;
+        Vector3 tp = t.Position;
+        Quaternion tr = t.Rotation;
+        if (tp != writtenPosition || tr != writtenRotation)
+        {
+            // The game moved the transform: the body jumps there, with no blend from the old pose.
+            body.Position = tp.ToJ();
+            body.Orientation = tr.ToJ();
+            previousPosition = currentPosition = tp;
+            previousRotation = currentRotation = tr;
+            writtenPosition = tp;
+            writtenRotation = tr;
+            body.SetActivationState(true);
+        }
+        previousPosition = currentPosition;
+        previousRotation = currentRotation;
+        VelocityBeforeStep = body.Velocity.ToN();
+
+        if (isKinematic)
+        {
+            Vector3 v = Vector3.Zero, w = Vector3.Zero;
+            if (hasMoveTarget) v = (moveTarget - body.Position.ToN()) / dt;
+            if (hasRotateTarget) w = AngularVelocityBetween(body.Orientation.ToN(), rotateTarget, dt);
+            body.Velocity = v.ToJ();
+            body.AngularVelocity = w.ToJ();
+            if (hasMoveTarget || hasRotateTarget) body.SetActivationState(true);
+            ClearPending();
+            return;
+        }
+
+        if (hasMoveTarget) { body.Position = moveTarget.ToJ(); hasMoveTarget = false; body.SetActivationState(true); }
+        if (hasRotateTarget) { body.Orientation = rotateTarget.ToJ(); hasRotateTarget = false; body.SetActivationState(true); }
+
+        Vector3 lin = body.Velocity.ToN();
+        Vector3 ang = body.AngularVelocity.ToN();
+        bool pushed = pendingForce != Vector3.Zero || pendingAcceleration != Vector3.Zero || pendingImpulse != Vector3.Zero
+                      || pendingVelocityChange != Vector3.Zero;
+        bool turned = pendingTorque != Vector3.Zero || pendingAngularAcceleration != Vector3.Zero
+                      || pendingAngularImpulse != Vector3.Zero || pendingAngularVelocityChange != Vector3.Zero;
+        if (pushed)
+            lin += pendingForce / mass * dt + pendingAcceleration * dt + pendingImpulse / mass + pendingVelocityChange;
+        if (turned)
+        {
+            JSymmetricMatrix invI = body.InverseInertia;
+            Vector3 angularImpulse = pendingTorque * dt + pendingAngularImpulse;
+            ang += Multiply(invI, angularImpulse) + pendingAngularAcceleration * dt + pendingAngularVelocityChange;
+        }
+        ClearPending();
+        if (drag > 0f) lin /= 1f + drag * dt;
+        if (angularDrag > 0f) ang /= 1f + angularDrag * dt;
+        if (pushed || turned || drag > 0f || angularDrag > 0f)
+        {
+            body.Velocity = ApplyLinearConstraints(lin).ToJ();
+            body.AngularVelocity = ApplyAngularConstraints(ang).ToJ();
+        }
+        if (pushed || turned) body.SetActivationState(true);
+    }
+
+    /// <summary>After the world stepped: land moves exactly and write the transform.</summary>
+    internal void AfterStep()
+    {
+        var body = Body!;
+        if (isKinematic)
+        {
+            if (hasMoveTarget) body.Position = moveTarget.ToJ();
+            if (hasRotateTarget) body.Orientation = rotateTarget.ToJ();
+            hasMoveTarget = hasRotateTarget = false;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+        }
+        currentPosition = body.Position.ToN();
+        currentRotation = Quaternion.Normalize(body.Orientation.ToN());
+        WritePose(currentPosition, currentRotation);
+    }
+
+    /// <summary>Before the frame's physics steps: put the physics pose back where an interpolated one was drawn.</summary>
+    internal void RestorePhysicsPose()
+    {
+        if (Interpolation == RigidbodyInterpolation.None || Body is null) return;
+        var t = Transform;
+        if (t.Position != writtenPosition || t.Rotation != writtenRotation) return; // the game moved it; that wins
+        WritePose(currentPosition, currentRotation);
+    }
+
+    /// <summary>Before drawing: show the pose between the last two steps.</summary>
+    internal void WriteInterpolatedPose(float alpha)
+    {
+        if (Interpolation == RigidbodyInterpolation.None || Body is null || isKinematic && !hasMoveTarget && previousPosition == currentPosition) return;
+        var t = Transform;
+        if (t.Position != writtenPosition || t.Rotation != writtenRotation) return;
+        WritePose(Vector3.Lerp(previousPosition, currentPosition, alpha), Quaternion.Slerp(previousRotation, currentRotation, alpha));
+    }
+
+    private void WritePose(Vector3 p, Quaternion r)
+    {
+        var t = Transform;
+        t.Position = p;
+        t.Rotation = r;
+        writtenPosition = t.Position;
+        writtenRotation = t.Rotation;
+    }
+
+    private void ClearPending()
+    {
+        pendingForce = pendingAcceleration = pendingImpulse = pendingVelocityChange = Vector3.Zero;
+        pendingTorque = pendingAngularAcceleration = pendingAngularImpulse = pendingAngularVelocityChange = Vector3.Zero;
+    }
+
+    private Vector3 ApplyLinearConstraints(Vector3 v)
+    {
+        if ((constraints & RigidbodyConstraints.FreezePositionX) != 0) v.X = 0f;
+        if ((constraints & RigidbodyConstraints.FreezePositionY) != 0) v.Y = 0f;
+        if ((constraints & RigidbodyConstraints.FreezePositionZ) != 0) v.Z = 0f;
+        return v;
+    }
+
+    private Vector3 ApplyAngularConstraints(Vector3 w)
+    {
+        if ((constraints & RigidbodyConstraints.FreezeRotationX) != 0) w.X = 0f;
+        if ((constraints & RigidbodyConstraints.FreezeRotationY) != 0) w.Y = 0f;
+        if ((constraints & RigidbodyConstraints.FreezeRotationZ) != 0) w.Z = 0f;
+        return w;
+    }
+
+    private static MotionAxes ToMotionAxes(RigidbodyConstraints c)
+    {
+        MotionAxes m = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) m &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) m &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) m &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) m &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) m &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) m &= ~MotionAxes.AngularZ;
+        return m;
+    }
+
+    private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
+    {
+        Quaternion d = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (d.W < 0f) d = new Quaternion(-d.X, -d.Y, -d.Z, -d.W);
+        float s = MathF.Sqrt(MathF.Max(0f, 1f - d.W * d.W));
+        if (s < 1e-6f) return Vector3.Zero;
+        float angle = 2f * MathF.Acos(Math.Clamp(d.W, -1f, 1f));
+        return new Vector3(d.X, d.Y, d.Z) / s * (angle / dt);
+    }
+
+    private static Vector3 Multiply(in JSymmetricMatrix m, Vector3 v)
+        => new(m.M11 * v.X + m.M12 * v.Y + m.M13 * v.Z,
+               m.M12 * v.X + m.M22 * v.Y + m.M23 * v.Z,
+               m.M13 * v.X + m.M23 * v.Y + m.M33 * v.Z);
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}
