@@ -10,7 +10,19 @@ public interface IBenchmark
     void Run(BenchOptions options);
 }
 
-public sealed record BenchOptions(bool Quick, TextWriter Out);
+/// <summary>Quick runs for CI; Args are the options after the benchmark names ("--seconds 30").</summary>
+public sealed record BenchOptions(bool Quick, TextWriter Out, IReadOnlyList<string> Args)
+{
+    /// <summary>Set by a run that found a fault (monkey runs); the command then exits with status 1.</summary>
+    public bool Failed { get; set; }
+
+    /// <summary>The value after an option, or null.</summary>
+    public string? Option(string name)
+    {
+        for (int i = 0; i + 1 < Args.Count; i++) if (Args[i] == name) return Args[i + 1];
+        return null;
+    }
+}
 
 public static class Program
 {
@@ -22,10 +34,12 @@ public static class Program
             .OrderBy(b => b.Name, StringComparer.Ordinal)
             .ToList();
         bool quick = args.Contains("--quick");
-        var names = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToList();
+        // Names come first; everything from the first option on belongs to the benchmarks.
+        var names = args.TakeWhile(a => !a.StartsWith("--", StringComparison.Ordinal)).ToList();
+        var rest = args.SkipWhile(a => !a.StartsWith("--", StringComparison.Ordinal)).ToList();
         if (args.Contains("--help") || args.Contains("--list"))
         {
-            Console.WriteLine("usage: dotnet run -c Release --project bench/Bench -- [--quick] [NAME ...]");
+            Console.WriteLine("usage: dotnet run -c Release --project bench/Bench -- [NAME ...] [--quick] [benchmark options]");
             foreach (var b in all) Console.WriteLine($"  {b.Name,-22} {b.Description}");
             return 0;
         }
@@ -36,12 +50,15 @@ public static class Program
             Console.Error.WriteLine($"unknown benchmark: {string.Join(", ", unknown)} (--list shows them)");
             return 2;
         }
+        int status = 0;
         foreach (var b in chosen)
         {
             Console.WriteLine($"== {b.Name}: {b.Description}");
-            b.Run(new BenchOptions(quick, Console.Out));
+            var o = new BenchOptions(quick, Console.Out, rest);
+            b.Run(o);
+            if (o.Failed) status = 1;
         }
-        return 0;
+        return status;
     }
 }
 

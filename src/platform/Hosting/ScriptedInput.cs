@@ -170,6 +170,34 @@ public sealed class ScriptedInput
         return (s[..dot], s[(dot + 1)..]);
     }
 
+    /// <summary>
+    /// Parses one line and plays it now (tools that decide input as they go, such as monkey runs, record each line
+    /// they play so the run can be replayed from the file). Throws <see cref="ScriptParseException"/> for a bad line.
+    /// </summary>
+    public void PlayLine(Engine engine, string line)
+    {
+        var parsed = Parse(File, line);
+        foreach (var e in parsed.events)
+        {
+            try { Play(engine, e); }
+            catch (Exception ex) when (ex is FormatException or InvalidCastException or OverflowException or ArgumentException)
+            {
+                Fail(engine, e, ex.Message);
+            }
+        }
+    }
+
+    /// <summary>An empty script that only plays lines handed to <see cref="PlayLine"/>.</summary>
+    public static ScriptedInput Live(string file) => new(file, new List<ScriptEvent>());
+
+    /// <summary>Releases a pointer held by a tap on the frame after it; live players call it at the start of each frame.</summary>
+    public void BeginFrame(Engine engine)
+    {
+        if (!releasePointerNextFrame) return;
+        engine.Input.SetScriptPointerButton(0, false);
+        releasePointerNextFrame = false;
+    }
+
     /// <summary>Feeds the events whose time has come; call once a frame while input is read.</summary>
     public void Apply(Engine engine)
     {

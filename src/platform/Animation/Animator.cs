@@ -1,0 +1,272 @@
+using System.Numerics;
+
+namespace BullRun.Platform;
+
+/// <summary>
+/// Runs a controller on the rig below its object: parameters, layers of state machines with transitions and blend
+/// trees, root motion, events and an inverse-kinematics pass per layer that asks for one.
+/// <code>
+/// var a = hero.AddComponent&lt;Animator&gt;();
+/// a.RuntimeAnimatorController = HeroControllers.Base();
+/// a.SetFloat("AxisY", v, 0.15f, Time.DeltaTime);            // damped
+/// if (a.GetCurrentAnimatorStateInfo(0).IsName("PunchCombo.Punch1")) ...
+/// </code>
+/// Switching an animator off freezes the pose; switching it on again starts its controller over (default states,
+/// default parameter values) unless <see cref="KeepStateOnDisable"/> is set.
+/// </summary>
+public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
+{
+    private RuntimeAnimatorController? controller;
+    private CompiledController? compiled;
+    private Skeleton? skeleton;
+    private Pose? final, layerPose, scratch;
+    private bool[][]? layerMasks;
+    private bool needsRestart;
+
+    /// <summary>Playback speed of every layer; 0 holds the pose.</summary>
+    public float speed = 1f;
+
+    /// <summary>Whether the object moves by the animation's root motion when no behaviour takes it over.</summary>
+    public bool applyRootMotion;
+
+    public AnimatorUpdateMode UpdateMode { get; set; } = AnimatorUpdateMode.Normal;
+
+    /// <summary>Kept for content; every animator counts as seen, since renderers report no visibility.</summary>
+    public AnimatorCullingMode cullingMode = AnimatorCullingMode.AlwaysAnimate;
+
+    /// <summary>Whether switching the animator off and on keeps its states and parameters.</summary>
+    public bool KeepStateOnDisable;
+
+    /// <summary>The object whose behaviours receive the clips' events; null means this object.</summary>
+    public GameObject? EventReceiver;
+
+    /// <summary>The controller asset it runs; a new one starts in its default states with its default parameters.</summary>
+    public RuntimeAnimatorController? RuntimeAnimatorController
+    {
+        get => controller;
+        set
+        {
+            if (ReferenceEquals(controller, value)) return;
+            controller = value;
+            compiled = value?.Compiled;
+            BuildRuntime();
+        }
+    }
+
+    public int LayerCount => compiled?.Layers.Length ?? 0;
+
+    /// <summary>Root displacement of the last pass in world space (already times the object's scale).</summary>
+    public Vector3 DeltaPosition { get; private set; }
+
+    /// <summary>Root turn of the last pass, in the object's own frame (apply as rotation × delta).</summary>
+    public Quaternion DeltaRotation { get; private set; } = Quaternion.Identity;
+
+    /// <summary>Velocity of the last pass's root motion.</summary>
+    public Vector3 Velocity { get; private set; }
+
+    public bool IsHuman => Bones.GetHumanBone(HumanBone.Hips) is not null;
+
+    /// <summary>The rig's bones, gathered on first use.</summary>
+    public Skeleton Bones
+    {
+        get
+        {
+            EnsureSkeleton();
+            return skeleton!;
+        }
+    }
+
+    /// <summary>The transform of a humanoid bone, or null when the rig has none.</summary>
+    public Transform? GetBoneTransform(HumanBone bone) => Bones.GetHumanBone(bone);
+
+    /// <summary>Gathers the bones again after the rig below changed.</summary>
+    public void Rebind()
+    {
+        skeleton = null;
+        layerMasks = null;
+    }
+
+    /// <summary>A stable hash of a parameter or state name, for the hashed overloads.</summary>
+    public static int StringToHash(string name)
+    {
+        unchecked
+        {
+            uint h = 2166136261;
+            foreach (char c in name) { h ^= c; h *= 16777619; }
+            return (int)h;
+        }
+    }
+
+    public override void OnEnable()
+    {
+        if (needsRestart && !KeepStateOnDisable) BuildRuntime();
+        needsRestart = false;
+    }
+
+    public override void OnDisable() => needsRestart = true;
+
+    protected internal override void OnActivated()
+    {
+        base.OnActivated();
+        Engine.GetSystem<AnimationSystem>().Add(this);
+    }
+
+    protected internal override void OnDeactivated()
+    {
+        Engine.FindSystem<AnimationSystem>()?.Remove(this);
+        base.OnDeactivated();
+    }
+
+    protected internal override void OnCloned()
+    {
+        base.OnCloned();
+        skeleton = null;
+        final = layerPose = scratch = null;
+        layerMasks = null;
+        leaves = new Leaf[leaves.Length];
+        warned = new HashSet<string>(StringComparer.Ordinal);
+        warnedHashes = new HashSet<int>();
+        goals = new Goal[4];
+        hints = new Vector3[4];
+        hintWeights = new float[4];
+        BuildRuntime();
+    }
+
+    /// <summary>
+    /// Advances by a time step: transitions, playheads, the pose, root motion (to the handlers or the object),
+    /// the inverse-kinematics passes, then the events the playheads passed. The engine calls it in its animation
+    /// pass; tests and tools may call it directly.
+    /// </summary>
+    public void Evaluate(float deltaTime)
+    {
+        DeltaPosition = Vector3.Zero;
+        DeltaRotation = Quaternion.Identity;
+        Velocity = Vector3.Zero;
+        if (compiled is null) return;
+        EnsureSkeleton();
+        var sk = skeleton!;
+        float dt = deltaTime * speed;
+        leafCount = 0;
+        rootDisplacement = Vector3.Zero;
+        rootYaw = 0f;
+
+        final!.Reset(sk);
+        bool anyPose = false;
+        for (int l = 0; l < layers.Length; l++)
+        {
+            AdvanceLayer(l, dt);
+            int first = leafCount;
+            GatherLayer(l);
+            if (leafCount == first) continue;
+            BuildPose(first, leafCount, sk);
+            float w = !anyPose ? 1f : Mathf.Clamp01(layers[l].Weight);
+            final.OverrideWith(layerPose!, w, MaskOf(l));
+            anyPose = true;
+            if (l == 0) AccumulateRoot(first, leafCount);
+        }
+        if (anyPose) final.ApplyTo(sk);
+
+        ApplyRootMotion(deltaTime);
+        RunIKPasses();
+
+        for (int i = 0; i < leafCount; i++)
+        {
+            ref var lf = ref leaves[i];
+            if (lf.Weight > 0f && lf.FireEvents) lf.Clip.PassEvents(lf.From, lf.To, this);
+        }
+    }
+
+    private void BuildPose(int from, int to, Skeleton sk)
+    {
+        layerPose!.Reset(sk);
+        float total = 0f;
+        bool any = false;
+        for (int i = from; i < to; i++)
+        {
+            ref var lf = ref leaves[i];
+            if (lf.Weight <= 0f) continue;
+            total += lf.Weight;
+            var binding = sk.Bind(lf.Clip);
+            float local = lf.Clip.LocalTime(lf.To);
+            if (!any)
+            {
+                layerPose.Sample(lf.Clip, binding, local);
+                any = true;
+                continue;
+            }
+            scratch!.Reset(sk);
+            scratch.Sample(lf.Clip, binding, local);
+            layerPose.BlendToward(scratch, lf.Weight / total);
+        }
+    }
+
+    private void AccumulateRoot(int from, int to)
+    {
+        float total = 0f;
+        for (int i = from; i < to; i++) total += leaves[i].Weight;
+        if (total <= 0f) return;
+        for (int i = from; i < to; i++)
+        {
+            ref var lf = ref leaves[i];
+            if (lf.Weight <= 0f || lf.Clip.RootMotion is null) continue;
+            lf.Clip.RootDelta(lf.From, lf.To, out var d, out float yaw);
+            float w = lf.Weight / total;
+            rootDisplacement += d * w;
+            rootYaw += yaw * w;
+        }
+    }
+
+    private void ApplyRootMotion(float deltaTime)
+    {
+        var t = Transform;
+        float scale = t.LossyScale.Y;
+        DeltaPosition = Vector3.Transform(rootDisplacement * scale, t.Rotation);
+        DeltaRotation = rootYaw == 0f ? Quaternion.Identity : Rotations.AngleAxis(rootYaw, Vectors.Up);
+        Velocity = deltaTime > 0f ? DeltaPosition / deltaTime : Vector3.Zero;
+
+        bool handled = false;
+        var comps = GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not IAnimatorMoveHandler h || comps[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            handled = true;
+            try { h.OnAnimatorMove(); } catch (Exception ex) { Engine.Log.Exception(ex); }
+        }
+        if (handled || !applyRootMotion) return;
+        if (DeltaPosition != Vector3.Zero) t.Position += DeltaPosition;
+        if (rootYaw != 0f) t.Rotation = t.Rotation * DeltaRotation;
+    }
+
+    void IAnimationEventSink.OnAnimationEvent(AnimationEvent e)
+        => AnimationEventDispatcher.Send(EventReceiver == null ? GameObject : EventReceiver, e);
+
+    private bool[]? MaskOf(int layer)
+    {
+        var names = compiled!.Layers[layer].Mask;
+        if (names is null) return null;
+        layerMasks ??= new bool[compiled.Layers.Length][];
+        if (layerMasks[layer] is not null) return layerMasks[layer];
+        var sk = skeleton!;
+        var mask = new bool[sk.Count];
+        for (int i = 0; i < sk.Count; i++)
+        {
+            for (Transform? b = sk.Bones[i]; b is not null && b != sk.Root; b = b.Parent)
+            {
+                if (Array.IndexOf(names, b.GameObject.Name) < 0) continue;
+                mask[i] = true;
+                break;
+            }
+        }
+        return layerMasks[layer] = mask;
+    }
+
+    private void EnsureSkeleton()
+    {
+        if (skeleton is not null) return;
+        skeleton = new Skeleton(Transform);
+        final = new Pose(skeleton.Count);
+        layerPose = new Pose(skeleton.Count);
+        scratch = new Pose(skeleton.Count);
+        ResetIK();
+    }
+}

@@ -1,0 +1,12 @@
+namespace BullRun.Platform;
+
+public enum AnimatorParameterType
+{
+    Float,
+    Int,
+    Bool,
+    Trigger,
+}
+
+/// <summary>A named value of a controller that game code sets and transitions and blend trees read.</summary>
+public sealed record AnimatorParameter(string Name, AnimatorParameterType Type, float DefaultFloat = 0f, int DefaultInt = 0, bool DefaultBool = false);

@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace BullRun.Platform;
+
+/// <summary>
+/// Runs an engine in a desktop window: opens it, feeds device input, draws every frame and ends when the window is
+/// closed, the game quits, or an option says so. One window per process at a time.
+/// </summary>
+public static class WindowHost
+{
+    /// <summary>
+    /// Runs until the end of the game. Returns 0 after a normal end; 1 with <paramref name="error"/> saying what went
+    /// wrong and what to do (no display, no graphics, a screenshot that could not be written).
+    /// </summary>
+    /// <param name="extraInput">Called each frame after the devices are read, to add scripted input.</param>
+    public static int Run(Engine engine, WindowHostOptions options, Action<Engine>? extraInput, out string? error)
+        => Run(engine, options, extraInput, out error, Environment.GetEnvironmentVariable);
+
+    internal static int Run(Engine engine, WindowHostOptions options, Action<Engine>? extraInput, out string? error, Func<string, string?> environment)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.Width <= 0 || options.Height <= 0)
+        {
+            error = $"the window size {options.Width}x{options.Height} is not positive";
+            return 1;
+        }
+        error = WindowDisplay.Problem(environment, WindowDisplay.UsesX11OrWayland);
+        if (error is not null) return 1;
+
+        WindowLog.Route(engine.HostLog);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (options.Antialias) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            error = WindowDisplay.NoDisplay;
+            return 1;
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(320, 180);
+            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            if (options.MaxFps > 0) Raylib.SetTargetFPS(options.MaxFps);
+            RaylibRenderer renderer;
+            try
+            {
+                renderer = new RaylibRenderer(engine.HostLog, options.FontPath ?? WindowHostOptions.DefaultFontPath);
+            }
+            catch (InvalidOperationException ex)
+            {
+                error = $"the graphics driver refused the game's shaders ({ex.Message}); update the OpenGL driver or run with --headless";
+                return 1;
+            }
+            using (renderer)
+            {
+                renderer.ShowStats = options.ShowStats;
+                renderer.ScreenshotPath = options.ScreenshotPath;
+                renderer.ScreenshotAt = options.ScreenshotAt;
+                return Loop(engine, options, extraInput, renderer, out error);
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(Engine engine, WindowHostOptions options, Action<Engine>? extraInput, RaylibRenderer renderer, out string? error)
+    {
+        error = null;
+        var input = new WindowInput();
+        Action readInput = () =>
+        {
+            input.Poll(engine);
+            if (Raylib.IsKeyPressed(KeyboardKey.F2)) renderer.ShowStats = !renderer.ShowStats;
+            engine.ScreenWidth = Raylib.GetScreenWidth();
+            engine.ScreenHeight = Raylib.GetScreenHeight();
+            extraInput?.Invoke(engine);
+        };
+        bool screenshotDone = options.ScreenshotPath is null;
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        int frames = 0;
+        engine.ScreenWidth = Raylib.GetScreenWidth();
+        engine.ScreenHeight = Raylib.GetScreenHeight();
+        while (!Raylib.WindowShouldClose())
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            double dt = frames == 0 ? 1.0 / 60.0 : now - last;
+            last = now;
+            engine.Tick(dt, renderer, readInput);
+            frames++;
+            double work = clock.Elapsed.TotalSeconds - now;
+            renderer.Stats.Objects = engine.ObjectCount;
+            renderer.Stats.Drawn = renderer.DrawnObjects;
+            renderer.Stats.Add(dt, work - renderer.LastPresentSeconds);
+
+            if (!screenshotDone && renderer.ScreenshotTaken)
+            {
+                screenshotDone = true;
+                if (renderer.ScreenshotError is { } why)
+                {
+                    engine.HostLog.Warning(why);
+                    error = why;
+                }
+                else engine.HostLog.Info($"screenshot: {Path.GetFullPath(options.ScreenshotPath!)}");
+                if (options.QuitAfterScreenshot) break;
+            }
+            if (engine.QuitRequested) break;
+            if (options.QuitAfterFrames is int n && frames >= n) break;
+            if (options.QuitAfterSeconds is double s && engine.Time.UnscaledTimeAsDouble >= s) break;
+        }
+        return error is null ? 0 : 1;
+    }
+}

@@ -1,0 +1,43 @@
+namespace BullRun.Platform;
+
+/// <summary>How the window host opens its window and when it ends the run.</summary>
+public sealed record WindowHostOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+
+    /// <summary>Borderless, covering the monitor.</summary>
+    public bool Fullscreen { get; init; }
+
+    public string Title { get; init; } = "Bull Run";
+
+    /// <summary>Wait for the monitor's refresh between frames.</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Frames per second at most (0: no cap beyond vsync). Useful where vsync is not honoured.</summary>
+    public int MaxFps { get; init; }
+
+    /// <summary>Smooth polygon edges with 4× multisampling (costly on a software renderer).</summary>
+    public bool Antialias { get; init; }
+
+    /// <summary>A PNG of the window is written here once <see cref="ScreenshotAt"/> seconds of unscaled time have passed.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public double ScreenshotAt { get; init; }
+
+    /// <summary>End the run right after the screenshot.</summary>
+    public bool QuitAfterScreenshot { get; init; }
+
+    /// <summary>End the run after that much unscaled time (seconds), or that many frames.</summary>
+    public double? QuitAfterSeconds { get; init; }
+
+    public int? QuitAfterFrames { get; init; }
+
+    /// <summary>The interface font; by default data/fonts/DejaVuSans.ttf beside the program.</summary>
+    public string? FontPath { get; init; }
+
+    /// <summary>Show the frame-rate overlay from the start (F2 toggles it).</summary>
+    public bool ShowStats { get; init; }
+
+    public static string DefaultFontPath => Path.Combine(AppContext.BaseDirectory, "data", "fonts", "DejaVuSans.ttf");
+}

@@ -1,0 +1,338 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace BullRun.Platform;
+
+/// <summary>The world part of a camera pass: culling, sorting and drawing meshes, blob shadows.</summary>
+internal sealed unsafe partial class RaylibRenderer
+{
+    private const int ShadowSegments = 16;
+    private static readonly Vector2[] ShadowRing = RaylibPainter3D.MakeCircle(ShadowSegments);
+
+    private readonly List<MeshRenderer> renderers = new();
+    private readonly List<MeshRenderer> shadowCasters = new();
+    private DrawItem[] opaque = new DrawItem[256];
+    private DrawItem[] transparent = new DrawItem[64];
+    private int opaqueCount, transparentCount;
+    private readonly DrawItemComparer nearFirst = new(false);
+    private readonly DrawItemComparer farFirst = new(true);
+    private Light? sun;
+    private PassLighting lighting;
+    private Matrix4x4 glViewProjection;
+    private bool inWorldPass;
+
+    /// <summary>Objects drawn last frame (after culling), for the overlay.</summary>
+    public int DrawnObjects { get; private set; }
+
+    private struct DrawItem
+    {
+        public GpuMesh Gpu;
+        public Material Material;
+        public Matrix4x4 GlModel;
+        public float Depth;
+    }
+
+    private sealed class DrawItemComparer : IComparer<DrawItem>
+    {
+        private readonly bool farFirst;
+        public DrawItemComparer(bool farFirst) => this.farFirst = farFirst;
+        public int Compare(DrawItem a, DrawItem b) => farFirst ? b.Depth.CompareTo(a.Depth) : a.Depth.CompareTo(b.Depth);
+    }
+
+    // One scan of the components a frame finds the cameras, the renderers and the sun.
+    private void Collect(Engine engine)
+    {
+        cameras.Clear();
+        renderers.Clear();
+        sun = null;
+        var all = engine.AllComponents;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (c is MeshRenderer r)
+            {
+                if (r.Mesh is not null && r.IsActiveAndEnabled) renderers.Add(r);
+            }
+            else if (c is Camera cam)
+            {
+                if (cam.IsActiveAndEnabled) cameras.Add(cam);
+            }
+            else if (c is Light l && sun is null && l.IsActiveAndEnabled)
+            {
+                sun = l;
+            }
+        }
+        // Stable insertion sort by depth: few cameras, and equal depths keep creation order.
+        for (int i = 1; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            int j = i - 1;
+            while (j >= 0 && cameras[j].Depth > cam.Depth)
+            {
+                cameras[j + 1] = cameras[j];
+                j--;
+            }
+            cameras[j + 1] = cam;
+        }
+    }
+
+    private void RenderCamera(Engine engine, Camera camera, RenderSettings look, int width, int height)
+    {
+        var vp = GlAxes.ViewportPixels(camera.Viewport, width, height);
+        if (vp.width <= 0 || vp.height <= 0) return;
+        float aspect = vp.width / (float)vp.height;
+        float near = MathF.Max(0.001f, camera.NearClip);
+        float far = MathF.Max(near + 0.01f, camera.FarClip);
+        var t = camera.Transform;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        var view = GlAxes.View(position, rotation);
+        var projection = GlAxes.Perspective(camera.FieldOfView, aspect, near, far);
+        glViewProjection = view * projection;
+        var frustum = new ViewFrustum(position, rotation, camera.FieldOfView, aspect, near, far);
+
+        Raylib.BeginScissorMode(vp.x, height - vp.y - vp.height, vp.width, vp.height);
+        if (camera.ClearToSky)
+        {
+            Rlgl.ClearScreenBuffers();
+            sky.Draw(glViewProjection, (vp.x, vp.y, vp.width, vp.height), height, look);
+        }
+        else
+        {
+            // Keep what the cameras below drew; only their depth goes.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(vp.x, vp.y, vp.width, vp.height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&view);
+        Rlgl.EnableDepthTest();
+
+        lighting = Lighting(look, position);
+        BuildDrawLists(camera, frustum);
+        DrawList(opaque, opaqueCount, true);
+        DrawShadows(frustum, position, look);
+        DrawList(transparent, transparentCount, false);
+
+        inWorldPass = true;
+        painter3D.Begin(camera);
+        Rlgl.DisableBackfaceCulling();
+        try { engine.RenderSystems3D(painter3D, camera); }
+        finally
+        {
+            inWorldPass = false;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PopMatrix();
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Rlgl.DisableDepthTest();
+            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            Raylib.EndScissorMode();
+        }
+    }
+
+    private PassLighting Lighting(RenderSettings look, Vector3 cameraPosition)
+    {
+        Vector3 dir = GlAxes.ToGl(Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)));
+        Vector3 sunColor = Vector3.Zero;
+        if (sun != null)
+        {
+            dir = GlAxes.ToGl(sun.Transform.Forward);
+            sunColor = new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
+        }
+        return new PassLighting(
+            dir, sunColor, V(look.Ambient), V(look.SkyTop), V(look.Ground), GlAxes.ToGl(cameraPosition),
+            new Vector3(look.FogStart, look.FogEnd, look.Fog ? 1f : 0f), V(look.FogColor));
+    }
+
+    private static Vector3 V(Color c) => new(c.R, c.G, c.B);
+
+    private void BuildDrawLists(Camera camera, in ViewFrustum frustum)
+    {
+        opaqueCount = 0;
+        transparentCount = 0;
+        shadowCasters.Clear();
+        int mask = camera.CullingMask;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
+            var mesh = r.Mesh!;
+            if (mesh.Indices.Length == 0) continue;
+            var m = r.Transform.LocalToWorldMatrix;
+            var center = Vector3.Transform(mesh.Bounds.Center, m);
+            float radius = mesh.Bounds.Extents.Length() * MaxScale(m);
+            if (r.BlobShadow) shadowCasters.Add(r);
+            if (!frustum.MayContain(center, radius)) continue;
+            var material = r.Material ?? DefaultMaterial;
+            var item = new DrawItem { Gpu = MeshFor(mesh), Material = material, GlModel = GlAxes.ToGl(m), Depth = frustum.Depth(center) };
+            if (material.Color.A < 0.999f)
+            {
+                if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
+                transparent[transparentCount++] = item;
+            }
+            else
+            {
+                if (opaqueCount == opaque.Length) Array.Resize(ref opaque, opaque.Length * 2);
+                opaque[opaqueCount++] = item;
+            }
+        }
+        // Near first lets the depth test skip hidden pixels, which is most of the cost on a software rasteriser.
+        Array.Sort(opaque, 0, opaqueCount, nearFirst);
+        Array.Sort(transparent, 0, transparentCount, farFirst);
+        DrawnObjects = opaqueCount + transparentCount;
+    }
+
+    private static readonly Material DefaultMaterial = new(Color.White) { Name = "default" };
+
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    private void DrawList(DrawItem[] items, int count, bool writeDepth)
+    {
+        if (count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        world.BeginPass(glViewProjection, lighting);
+        Rlgl.EnableBackfaceCulling();
+        if (!writeDepth) Rlgl.DisableDepthMask();
+        uint boundTexture = uint.MaxValue;
+        uint white = Rlgl.GetTextureIdDefault();
+        for (int i = 0; i < count; i++)
+        {
+            ref var it = ref items[i];
+            var mat = it.Material;
+            uint tex = mat.Texture is { } t ? TextureFor(t).Id : white;
+            if (tex != boundTexture)
+            {
+                Rlgl.EnableTexture(tex);
+                boundTexture = tex;
+            }
+            world.SetObject(it.GlModel, mat.Color, mat.Unlit, mat.Emission);
+            Rlgl.EnableVertexArray(it.Gpu.VertexArray);
+            Rlgl.DrawVertexArrayElements(0, it.Gpu.IndexCount, null);
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        if (!writeDepth) Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>A system's mesh inside the current camera pass, drawn at once with the world shader.</summary>
+    internal void DrawMeshNow(Mesh mesh, Matrix4x4 localToWorld, Material material)
+    {
+        if (!inWorldPass || mesh.Indices.Length == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        var gpu = MeshFor(mesh);
+        uint tex = material.Texture is { } t ? TextureFor(t).Id : Rlgl.GetTextureIdDefault();
+        bool translucent = material.Color.A < 0.999f;
+        world.BeginPass(glViewProjection, lighting);
+        Rlgl.EnableBackfaceCulling();
+        if (translucent) Rlgl.DisableDepthMask();
+        Rlgl.EnableTexture(tex);
+        world.SetObject(GlAxes.ToGl(localToWorld), material.Color, material.Unlit, material.Emission);
+        Rlgl.EnableVertexArray(gpu.VertexArray);
+        Rlgl.DrawVertexArrayElements(0, gpu.IndexCount, null);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        if (translucent) Rlgl.EnableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Soft dark discs on the ground below shadow casters. The ground is guessed without physics: just under the lower
+    /// of the object's position and the bottom of its bounds.
+    /// </summary>
+    private void DrawShadows(in ViewFrustum frustum, Vector3 cameraPosition, RenderSettings look)
+    {
+        if (shadowCasters.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < shadowCasters.Count; i++)
+        {
+            var r = shadowCasters[i];
+            var t = r.Transform;
+            var m = t.LocalToWorldMatrix;
+            var bounds = r.Mesh!.Bounds;
+            float lowest = t.Position.Y;
+            for (int k = 0; k < 8; k++)
+            {
+                var corner = bounds.Center + new Vector3(
+                    (k & 1) != 0 ? bounds.Extents.X : -bounds.Extents.X,
+                    (k & 2) != 0 ? bounds.Extents.Y : -bounds.Extents.Y,
+                    (k & 4) != 0 ? bounds.Extents.Z : -bounds.Extents.Z);
+                lowest = MathF.Min(lowest, Vector3.Transform(corner, m).Y);
+            }
+            var scale = t.LossyScale;
+            float radius = r.BlobShadowRadius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+            var center = new Vector3(t.Position.X, lowest + 0.02f, t.Position.Z);
+            if (radius <= 0 || !frustum.MayContain(center, radius)) continue;
+            float alpha = 0.42f;
+            if (look.Fog)
+            {
+                float d = Vector3.Distance(center, cameraPosition);
+                alpha *= 1f - Mathf.Clamp01((d - look.FogStart) / MathF.Max(look.FogEnd - look.FogStart, 1e-3f));
+            }
+            if (alpha <= 0.005f) continue;
+            DrawShadowDisc(GlAxes.ToGl(center), radius, (byte)(alpha * 255f));
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void DrawShadowDisc(Vector3 c, float radius, byte alpha)
+    {
+        const float inner = 0.55f;
+        Rlgl.CheckRenderBatchLimit(ShadowSegments * 9);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int s = 0; s < ShadowSegments; s++)
+        {
+            var a = ShadowRing[s];
+            var b = ShadowRing[(s + 1) % ShadowSegments];
+            float ax = c.X + a.X * radius, az = c.Z + a.Y * radius;
+            float bx = c.X + b.X * radius, bz = c.Z + b.Y * radius;
+            float aix = c.X + a.X * radius * inner, aiz = c.Z + a.Y * radius * inner;
+            float bix = c.X + b.X * radius * inner, biz = c.Z + b.Y * radius * inner;
+            // Solid core, then a ring fading to nothing at the rim.
+            Rlgl.Color4ub(0, 0, 0, alpha);
+            Rlgl.Vertex3f(c.X, c.Y, c.Z);
+            Rlgl.Vertex3f(aix, c.Y, aiz);
+            Rlgl.Vertex3f(bix, c.Y, biz);
+            Rlgl.Vertex3f(aix, c.Y, aiz);
+            Rlgl.Color4ub(0, 0, 0, 0);
+            Rlgl.Vertex3f(ax, c.Y, az);
+            Rlgl.Vertex3f(bx, c.Y, bz);
+            Rlgl.Color4ub(0, 0, 0, alpha);
+            Rlgl.Vertex3f(aix, c.Y, aiz);
+            Rlgl.Color4ub(0, 0, 0, 0);
+            Rlgl.Vertex3f(bx, c.Y, bz);
+            Rlgl.Color4ub(0, 0, 0, alpha);
+            Rlgl.Vertex3f(bix, c.Y, biz);
+        }
+        Rlgl.End();
+    }
+
+    private void ReleaseShadowResources()
+    {
+        shadowCasters.Clear();
+        renderers.Clear();
+    }
+}

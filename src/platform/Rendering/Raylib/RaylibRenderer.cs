@@ -1,0 +1,187 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace BullRun.Platform;
+
+/// <summary>
+/// Draws a frame through raylib: every active camera in depth order (sky, lit meshes, blob shadows, the systems' 3D
+/// drawing), then the interface, then the frame-rate overlay. Reads scene state; never changes it. Needs the window.
+/// </summary>
+internal sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
+{
+    private readonly HostLog log;
+    private readonly WorldShader world;
+    private readonly SkyShader sky;
+    private readonly UiFont font;
+    private readonly RaylibPainter2D painter2D;
+    private readonly RaylibPainter3D painter3D;
+    private readonly Func<string, float, Vector2> previousMeasure;
+    private readonly List<Camera> cameras = new();
+    private readonly List<(WeakReference<Mesh> mesh, GpuMesh gpu)> meshUploads = new();
+    private readonly List<(WeakReference<Texture2D>, GpuTexture)> textureUploads = new();
+    private readonly char[] statsText = new char[128];
+    private bool disposed;
+
+    /// <param name="log">Where warnings about the machine go (standard error).</param>
+    /// <param name="fontPath">The TrueType font for the interface; a missing file falls back to raylib's own font.</param>
+    public RaylibRenderer(HostLog log, string fontPath)
+    {
+        this.log = log;
+        world = new WorldShader();
+        sky = new SkyShader();
+        var loaded = UiFont.Load(fontPath);
+        if (loaded is null)
+        {
+            log.Warning($"font not found at {fontPath}; text uses raylib's built-in font");
+            loaded = UiFont.Default();
+        }
+        font = loaded;
+        painter2D = new RaylibPainter2D(this) { Font = font };
+        painter3D = new RaylibPainter3D(this);
+        previousMeasure = TextMetrics.Measure;
+        var metrics = font.Metrics;
+        TextMetrics.Measure = (text, size) => metrics.Measure(text, size);
+    }
+
+    /// <summary>Show the frame-rate overlay (F2).</summary>
+    public bool ShowStats { get; set; }
+
+    /// <summary>The last frame's figures for the overlay, written by the host.</summary>
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>A PNG to write from the first frame drawn at or after <see cref="ScreenshotAt"/> (unscaled seconds).</summary>
+    public string? ScreenshotPath { get; set; }
+
+    public double ScreenshotAt { get; set; }
+
+    /// <summary>The screenshot was attempted; <see cref="ScreenshotError"/> says whether it failed.</summary>
+    public bool ScreenshotTaken { get; private set; }
+
+    public string? ScreenshotError { get; private set; }
+
+    /// <summary>Seconds the last frame spent handing the picture to the screen (waiting for vsync among it).</summary>
+    public double LastPresentSeconds { get; private set; }
+
+    public bool UsesBundledFont => font.IsBundled;
+
+    public void Render(Engine engine)
+    {
+        Raylib.BeginDrawing();
+        try
+        {
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            var look = engine.Scenes.Active.RenderSettings;
+            Collect(engine);
+            if (cameras.Count == 0)
+            {
+                Raylib.ClearBackground(look.SkyHorizon.ToRaylib());
+                Raylib.DrawRectangleGradientV(0, 0, width, height, look.SkyTop.ToRaylib(), look.SkyHorizon.ToRaylib());
+            }
+            else
+            {
+                Raylib.ClearBackground(look.SkyHorizon.ToRaylib());
+                for (int i = 0; i < cameras.Count; i++) RenderCamera(engine, cameras[i], look, width, height);
+            }
+            painter2D.Begin(width, height);
+            try { engine.RenderInterface(painter2D); }
+            finally { painter2D.End(); }
+            if (ShowStats) DrawStats(width);
+            Rlgl.DrawRenderBatchActive();
+            if (ScreenshotPath is { } path && !ScreenshotTaken && engine.Time.UnscaledTimeAsDouble >= ScreenshotAt)
+            {
+                SaveScreenshot(path);
+                ScreenshotTaken = true;
+            }
+            SweepUploads(engine.Time.FrameCount);
+        }
+        finally
+        {
+            long before = System.Diagnostics.Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            LastPresentSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(before).TotalSeconds;
+        }
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        ScreenshotError = null;
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (!ok) ScreenshotError = $"could not write the screenshot {full}";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            ScreenshotError = $"could not write the screenshot {path}: {ex.Message}";
+        }
+    }
+
+    private void DrawStats(int width)
+    {
+        int n = Stats.Format(statsText);
+        var text = new ReadOnlySpan<char>(statsText, 0, n);
+        const float size = 16f;
+        var m = font.Metrics.Measure(text, size);
+        var box = new RectF(width - m.X - 20, 8, m.X + 12, m.Y + 8);
+        painter2D.FillRoundedRect(box, 4, new Color(0, 0, 0, 0.6f));
+        painter2D.DrawText(text, new Vector2(box.X + 6, box.Y + 4), size, Color.White);
+    }
+
+    /// <summary>The upload of a texture for this renderer.</summary>
+    internal GpuTexture TextureFor(Texture2D texture) => GpuTexture.Get(texture, this, textureUploads);
+
+    internal GpuMesh MeshFor(Mesh mesh)
+    {
+        if (mesh.RendererData is GpuMesh gpu && gpu.Owner == this && !gpu.Released) return gpu;
+        gpu = GpuMesh.Upload(mesh, this);
+        mesh.RendererData = gpu;
+        meshUploads.Add((new WeakReference<Mesh>(mesh), gpu));
+        return gpu;
+    }
+
+    // Meshes and textures made for one scene and then dropped leave their uploads behind; free those now and then.
+    private void SweepUploads(int frame)
+    {
+        if (frame % 600 != 0) return;
+        for (int i = meshUploads.Count - 1; i >= 0; i--)
+        {
+            if (meshUploads[i].mesh.TryGetTarget(out _)) continue;
+            meshUploads[i].gpu.Release();
+            meshUploads.RemoveAt(i);
+        }
+        for (int i = textureUploads.Count - 1; i >= 0; i--)
+        {
+            if (textureUploads[i].Item1.TryGetTarget(out _)) continue;
+            textureUploads[i].Item2.Release();
+            textureUploads.RemoveAt(i);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        TextMetrics.Measure = previousMeasure;
+        foreach (var (mesh, gpu) in meshUploads)
+        {
+            gpu.Release();
+            if (mesh.TryGetTarget(out var m) && m.RendererData == gpu) m.RendererData = null;
+        }
+        meshUploads.Clear();
+        foreach (var (tex, gpu) in textureUploads)
+        {
+            gpu.Release();
+            if (tex.TryGetTarget(out var t) && t.RendererData == gpu) t.RendererData = null;
+        }
+        textureUploads.Clear();
+        font.Dispose();
+        sky.Dispose();
+        world.Dispose();
+        ReleaseShadowResources();
+    }
+}
