@@ -69,14 +69,14 @@ public static class RenderScenes
                     if (rng.NextDouble() < 0.2) continue;
                     float cx = bx * 16f + 8f + (k % 2 == 0 ? -3.2f : 3.2f);
                     float cz = bz * 16f + 8f + (k < 2 ? -3.2f : 3.2f);
-                    float h = 3f + (float)rng.NextDouble() * 7f;
+                    float h = 2.5f + (float)rng.NextDouble() * 4.5f;
                     var size = new Vector3(4.5f + (float)rng.NextDouble(), h, 4.5f + (float)rng.NextDouble());
                     var house = Box(scene, "House", new Vector3(cx, h * 0.5f, cz), size, walls[rng.Next(walls.Length)].Color);
                     house.GetComponent<MeshRenderer>()!.Material = walls[rng.Next(walls.Length)];
                     var top = scene.CreateObject("Roof");
                     top.Transform.SetParent(house.Transform, false);
-                    top.Transform.LocalPosition = new Vector3(0, 0.5f + 0.08f, 0);
-                    top.Transform.LocalScale = new Vector3(1.05f, 0.16f / h * 1f, 1.05f);
+                    top.Transform.LocalPosition = new Vector3(0, 0.5f + 0.08f / h, 0);
+                    top.Transform.LocalScale = new Vector3(1.08f, 0.16f / h, 1.08f);
                     top.AddComponent<MeshRenderer>().Set(Primitives.Cube, roof);
                     buildings++;
                 }

@@ -6,6 +6,8 @@ namespace BullRun.Bench;
 /// <summary>Draws one of every painter call, so a screenshot shows them all.</summary>
 public sealed class RenderShapesSystem : EngineSystem
 {
+    private readonly Material glass = new(new Color(0.3f, 0.8f, 1f, 0.6f));
+
     public override int Order => SystemOrder.Overlay - 1;
 
     protected internal override void OnRender3D(IPainter3D painter, Camera camera)
@@ -15,7 +17,7 @@ public sealed class RenderShapesSystem : EngineSystem
         painter.DrawLine(new Vector3(-6, 0, -18), new Vector3(-6, 6, -18), Color.Red);
         for (int i = 0; i < 12; i++)
             painter.DrawBillboard(new Vector3(-3 + i * 0.5f, 4 + MathF.Sin(i) * 0.5f, -22), 0.35f, new Color(1f, 0.6f, 0.2f, 0.8f));
-        painter.DrawMesh(Primitives.Sphere, Matrix4x4.CreateScale(1.6f) * Matrix4x4.CreateTranslation(8, 2.5f, -16), new Material(new Color(0.3f, 0.8f, 1f, 0.6f)));
+        painter.DrawMesh(Primitives.Sphere, Matrix4x4.CreateScale(1.6f) * Matrix4x4.CreateTranslation(8, 2.5f, -16), glass);
     }
 
     protected internal override void OnRender2D(IPainter2D painter)

@@ -43,6 +43,9 @@ public sealed class RenderSmoke : IBenchmark
             return;
         }
         probe.Report(options.Out, engine.ObjectCount);
+        // The same frames without drawing, to tell the renderer's share of the allocations from the engine's.
+        var (_, bytes) = Measure.Loop(30, 300, () => engine.Tick(1.0 / 60.0));
+        options.Out.WriteLine(FormattableString.Invariant($"  headless tick of the same scene: {bytes:F0} managed bytes a frame"));
     }
 }
 

@@ -14,8 +14,9 @@ internal sealed unsafe partial class RaylibRenderer
     private DrawItem[] opaque = new DrawItem[256];
     private DrawItem[] transparent = new DrawItem[64];
     private int opaqueCount, transparentCount;
-    private readonly DrawItemComparer nearFirst = new(false);
-    private readonly DrawItemComparer farFirst = new(true);
+    // Cached delegates: sorting with an IComparer would make a new delegate on every call.
+    private static readonly Comparison<DrawItem> NearFirst = static (a, b) => a.Depth.CompareTo(b.Depth);
+    private static readonly Comparison<DrawItem> FarFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
     private Light? sun;
     private PassLighting lighting;
     private Matrix4x4 glViewProjection;
@@ -30,13 +31,6 @@ internal sealed unsafe partial class RaylibRenderer
         public Material Material;
         public Matrix4x4 GlModel;
         public float Depth;
-    }
-
-    private sealed class DrawItemComparer : IComparer<DrawItem>
-    {
-        private readonly bool farFirst;
-        public DrawItemComparer(bool farFirst) => this.farFirst = farFirst;
-        public int Compare(DrawItem a, DrawItem b) => farFirst ? b.Depth.CompareTo(a.Depth) : a.Depth.CompareTo(b.Depth);
     }
 
     // One scan of the components a frame finds the cameras, the renderers and the sun.
@@ -189,8 +183,8 @@ internal sealed unsafe partial class RaylibRenderer
             }
         }
         // Near first lets the depth test skip hidden pixels, which is most of the cost on a software rasteriser.
-        Array.Sort(opaque, 0, opaqueCount, nearFirst);
-        Array.Sort(transparent, 0, transparentCount, farFirst);
+        opaque.AsSpan(0, opaqueCount).Sort(NearFirst);
+        transparent.AsSpan(0, transparentCount).Sort(FarFirst);
         DrawnObjects = opaqueCount + transparentCount;
     }
 

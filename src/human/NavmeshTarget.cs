@@ -1,0 +1,51 @@
+using BullRun.Platform;
+
+namespace BullRun.Game;
+
+/// <summary>
+/// Walks a character between three waypoints on its navigation agent, switching waypoints in volumes tagged
+/// "Target1", "Target" and "Target3", and holds it idle until play is enabled ("StartTimer" not 0).
+/// </summary>
+public sealed class NavmeshTarget : Behaviour, ITriggerEnterHandler
+{
+    public NavMeshAgent? navMeshAgent;
+    public Transform? target;
+    public Transform? target2;
+    public Transform? target3;
+
+    /// <summary>The waypoint walked to now.</summary>
+    public Transform? TargetBull;
+
+    private Animator? animator;
+
+    public override void Start()
+    {
+        TargetBull = target;
+        animator = GetComponent<Animator>();
+    }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        var go = other.GameObject;
+        Log.Info(go.Name);
+        if (go.CompareTag("Target1")) TargetBull = target3;
+        else if (go.CompareTag("Target")) TargetBull = target2;
+        else if (go.CompareTag("Target3")) TargetBull = target;
+    }
+
+    public override void Update()
+    {
+        bool agentOn = navMeshAgent != null && navMeshAgent.IsActiveAndEnabled;
+        if (agentOn && TargetBull != null) navMeshAgent!.SetDestination(TargetBull.Position);
+        if (Prefs.GetInt("StartTimer") != 0)
+        {
+            if (animator != null) animator.SetBool("idle", false);
+            if (agentOn) navMeshAgent!.IsStopped = false;
+        }
+        else
+        {
+            if (agentOn) navMeshAgent!.IsStopped = true;
+            if (animator != null) animator.SetBool("idle", true);
+        }
+    }
+}
