@@ -137,6 +137,10 @@ public static class HumanLevels
         agent.Radius = 0.9f;
         agent.AutoBraking = false;
         bull.AddComponent<Animator>().RuntimeAnimatorController = StreetAnimations.BullRoot;
+        // A kinematic body: the agent moves it, and it shoves and touches the runner.
+        var rb = bull.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
         var box = bull.AddComponent<BoxCollider>();
         box.Size = new Vector3(1.1f, 1.6f, 2.6f);
         box.Center = new Vector3(0, 1.1f, 0.1f);

@@ -15,7 +15,10 @@ public static class StreetAnimations
     public const float RunMetres = 4.6f;
     public const float SprintMetres = 7f;
 
-    private static AnimatorController? runner, runnerFalls, bullBody, bullRoot;
+    private static AnimatorController? runner, runnerFalls, bullBody, bullRoot, walker;
+
+    /// <summary>A person strolling between waypoints: "idle" holds them standing (the agent moves them).</summary>
+    public static AnimatorController Walker => walker ??= BuildWalker();
 
     /// <summary>The runner's controller: "Speed", "Jump", "H", "V", "Aim", "Fly", "Grounded".</summary>
     public static AnimatorController Runner => runner ??= BuildRunner();
@@ -100,6 +103,19 @@ public static class StreetAnimations
         states[1].AddTransition("Charge").When("Attack", true).Over(0.1f);
         states[2].AddTransition("Gallop").When("Attack", false).Over(0.2f);
         states[0].AddTransition("Charge").When("Attack", true).Over(0.1f);
+        c.Validate();
+        return c;
+    }
+
+    private static AnimatorController BuildWalker()
+    {
+        var c = new AnimatorController("Walker").AddBool("idle", true);
+        var layer = c.AddLayer("Base");
+        layer.AddState("Idle", Idle("WalkerIdle"));
+        layer.AddState("Stroll", Gait("Stroll", 1.1f, 20f, 14f, 0.025f, 0f, 2f));
+        layer.StateMachine.DefaultState = "Idle";
+        layer.StateMachine.States[0].AddTransition("Stroll").When("idle", false).Over(0.3f);
+        layer.StateMachine.States[1].AddTransition("Idle").When("idle", true).Over(0.3f);
         c.Validate();
         return c;
     }
