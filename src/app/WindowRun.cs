@@ -7,9 +7,24 @@ internal static class WindowRun
 {
     public static int Run(Engine engine, CommandLine cl, RunLimits limits, int startScene, TextWriter stderr)
     {
-        _ = engine; _ = cl; _ = limits; _ = startScene;
-        // The window host lands with the renderer; until then only the headless host runs.
-        stderr.WriteLine("bull-run: the window host is not built yet; run with --headless");
-        return 1;
+        var options = new WindowHostOptions
+        {
+            Width = cl.Width,
+            Height = cl.Height,
+            Fullscreen = cl.Fullscreen,
+            ScreenshotPath = cl.Screenshot is null ? null : Path.GetFullPath(cl.Screenshot),
+            ScreenshotAt = cl.ScreenshotAt ?? 3,
+            QuitAfterSeconds = limits.Seconds,
+            QuitAfterFrames = limits.Frames is { } f ? (int)Math.Min(f, int.MaxValue) : null,
+        };
+        var script = limits.Script;
+        engine.Scenes.LoadImmediately(startScene);
+        int status = WindowHost.Run(engine, options, script is null ? null : e => script.Apply(e), out string? error);
+        if (error is not null)
+        {
+            stderr.WriteLine("bull-run: " + error);
+            return status == 0 ? 1 : status;
+        }
+        return script is { Failures.Count: > 0 } ? 3 : status;
     }
 }

@@ -81,7 +81,8 @@ internal static class NavMeshBuilder
             }
         }
         // Keep the agent radius clear of every blocked cell.
-        int r = (int)MathF.Ceiling(s.AgentRadius / cell - 0.5f);
+        // A blocked cell's centre lies about half a cell from the obstacle, so rings k with k × cell < radius − cell / 2 go too.
+        int r = Math.Max(0, (int)MathF.Ceiling((s.AgentRadius - cell * 0.5f) / cell - 1e-4f) - 1);
         Array.Copy(open, grid.Walkable, open.Length);
         for (int z = 0; z < depth; z++)
         {

@@ -8,7 +8,7 @@ namespace BullRun.Platform;
 /// <summary>
 /// Moves an upright capsule by collide-and-slide: it stops at walls and slides along them, climbs steps up to
 /// <see cref="StepOffset"/>, walks up slopes up to <see cref="SlopeLimit"/> and no steeper, and keeps <see cref="SkinWidth"/>
-/// away from what it touches. It is not moved by physics; it pushes rigid bodies out of its way. Colliders it runs into
+/// away from what it touches. It is not moved by physics; dynamic bodies it walks into are shoved along at its speed. Colliders it runs into
 /// get collision events with it, as with any contact.
 /// </summary>
 public sealed class CharacterController : Collider
@@ -183,6 +183,7 @@ public sealed class CharacterController : Collider
             pos += dir * travel;
             Vector3 n = hit.Normal;
             Note(hit, n, cosSlope, ref flags);
+            if (sideways) Push(hit, dir, dist);
             Vector3 rest = move - dir * travel;
             if (sideways && n.Y < cosSlope)
             {
@@ -197,6 +198,21 @@ public sealed class CharacterController : Collider
             if (Vector3.Dot(rest, original) <= 0f) return; // no turning back on ourselves in a corner
             move = rest;
         }
+    }
+
+    /// <summary>A dynamic body in the way is shoved along at the controller's own speed.</summary>
+    private void Push(in RaycastHit hit, Vector3 dir, float distance)
+    {
+        var rb = hit.Collider == null ? null : hit.Collider!.AttachedRigidbody;
+        float dt = Engine.Time.DeltaTime;
+        if (rb is null || rb.IsKinematic || dt <= 0f) return;
+        Vector3 along = new(dir.X, 0f, dir.Z);
+        if (along.LengthSquared() < 1e-8f) return;
+        along = Vector3.Normalize(along);
+        float speed = distance / dt;
+        Vector3 v = rb.Velocity;
+        float now = Vector3.Dot(v, along);
+        if (now < speed) rb.Velocity = v + along * (speed - now);
     }
 
     private bool DropDown(ref Vector3 pos, float fall, float snap, float r, float half, int mask, ref CollisionFlags flags)

@@ -179,11 +179,8 @@ public sealed partial class PhysicsWorld
             DeliverTrigger(p.B, p.A, kind);
             return;
         }
-        Vector3 va = VelocityOf(p.A), vb = VelocityOf(p.B);
-        Fill(p.ForA, p, p.A, p.B, va - vb, flip: false);
-        Fill(p.ForB, p, p.B, p.A, vb - va, flip: true);
-        DeliverCollision(p.A, p.ForA, kind);
-        DeliverCollision(p.B, p.ForB, kind);
+        DeliverCollision(p, forA: true, kind);
+        DeliverCollision(p, forA: false, kind);
     }
 
     private static void Fill(Collision c, Pair p, Collider self, Collider other, Vector3 relative, bool flip)
@@ -206,12 +203,14 @@ public sealed partial class PhysicsWorld
         return Vector3.Zero;
     }
 
-    private void DeliverCollision(Collider self, Collision info, EventKind kind)
+    private void DeliverCollision(Pair p, bool forA, EventKind kind)
     {
+        Collider self = forA ? p.A : p.B;
         if (!EngineObject.Alive(self)) return;
-        CallCollision(self.GameObject, info, kind);
+        bool filled = false;
+        CallCollision(self.GameObject, p, forA, kind, ref filled);
         var bodyObject = self.BodyObject;
-        if (bodyObject is not null) CallCollision(bodyObject, info, kind);
+        if (bodyObject is not null) CallCollision(bodyObject, p, forA, kind, ref filled);
     }
 
     private void DeliverTrigger(Collider self, Collider other, EventKind kind)
@@ -222,20 +221,36 @@ public sealed partial class PhysicsWorld
         if (bodyObject is not null) CallTrigger(bodyObject, other, kind);
     }
 
-    private void CallCollision(GameObject go, Collision info, EventKind kind)
+    /// <summary>Calls the handlers on one object; the record is filled only when a handler wants it.</summary>
+    private void CallCollision(GameObject go, Pair p, bool forA, EventKind kind, ref bool filled)
     {
         if (!go.ActiveInHierarchy) return;
         var list = go.Components;
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            bool wants = kind switch
+            {
+                EventKind.Enter => b is ICollisionEnterHandler,
+                EventKind.Stay => b is ICollisionStayHandler,
+                _ => b is ICollisionExitHandler,
+            };
+            if (!wants) continue;
+            Collision info = forA ? p.ForA : p.ForB;
+            if (!filled)
+            {
+                filled = true;
+                Vector3 va = VelocityOf(p.A), vb = VelocityOf(p.B);
+                if (forA) Fill(info, p, p.A, p.B, va - vb, flip: false);
+                else Fill(info, p, p.B, p.A, vb - va, flip: true);
+            }
             try
             {
                 switch (kind)
                 {
-                    case EventKind.Enter when b is ICollisionEnterHandler h: h.OnCollisionEnter(info); break;
-                    case EventKind.Stay when b is ICollisionStayHandler h: h.OnCollisionStay(info); break;
-                    case EventKind.Exit when b is ICollisionExitHandler h: h.OnCollisionExit(info); break;
+                    case EventKind.Enter: ((ICollisionEnterHandler)b).OnCollisionEnter(info); break;
+                    case EventKind.Stay: ((ICollisionStayHandler)b).OnCollisionStay(info); break;
+                    default: ((ICollisionExitHandler)b).OnCollisionExit(info); break;
                 }
             }
             catch (Exception ex) { Engine.Log.Exception(ex); }

@@ -127,12 +127,13 @@ public sealed partial class PhysicsWorld : EngineSystem
     protected internal override void OnPhysicsStep(float dt)
     {
         SyncColliders();
-        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].BeforeStep(dt);
+        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].BeforeStep(dt, solverSteps);
         for (int i = 0; i < joints.Count; i++) joints[i].Sync(this);
         float sub = dt / solverSteps;
         for (int i = 0; i < solverSteps; i++) world.Step(sub, multiThread: false);
         for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].AfterStep();
         CollectAndDispatchEvents();
+
     }
 
     protected internal override void OnAfterLateUpdate(float dt)
@@ -162,8 +163,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         var mine = rb.Colliders.ToArray();
         foreach (var c in mine) DetachCollider(c);
         for (int i = 0; i < joints.Count; i++) joints[i].ReleaseIfUses(this, rb);
-        world.Remove(rb.Body!);
-        rb.ReleaseBody();
+        var body = rb.Body!;
+        rb.ReleaseBody(); // reads the last velocity, so before the body is gone
+        world.Remove(body);
         rigidbodies.Remove(rb);
         foreach (var c in mine)
             if (c.IsActiveAndEnabled) AttachCollider(c);

@@ -35,6 +35,8 @@ public sealed class Rigidbody : Component
 
     internal RigidBody? Body;
     internal Vector3 VelocityBeforeStep;
+    private float dampedDrag = -1f, dampedAngularDrag = -1f, dampedStep = -1f;
+    private int dampedSolverSteps;
     internal PhysicsWorld? World;
     internal readonly List<Collider> Colliders = new();
 
@@ -250,7 +252,7 @@ public sealed class Rigidbody : Component
         World = world;
         Body = body;
         body.Tag = this;
-        body.Damping = (0f, 0f); // drag is ours, applied per step below
+        dampedDrag = -1f; // damping is set from the drag at the first step
         body.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = useGravity;
         body.AllowedMotion = ToMotionAxes(constraints);
@@ -284,7 +286,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Before the world steps: honour teleports, moves, forces and drag.</summary>
-    internal void BeforeStep(float dt)
+    internal void BeforeStep(float dt, int solverSteps)
     {
         var body = Body!;
         var t = Transform;
@@ -335,9 +337,17 @@ public sealed class Rigidbody : Component
             ang += Multiply(invI, angularImpulse) + pendingAngularAcceleration * dt + pendingAngularVelocityChange;
         }
         ClearPending();
-        if (drag > 0f) lin /= 1f + drag * dt;
-        if (angularDrag > 0f) ang /= 1f + angularDrag * dt;
-        if (pushed || turned || drag > 0f || angularDrag > 0f)
+        // Drag is left to Jitter's per-step damping, set so that the whole physics step slows by exactly
+        // 1 / (1 + drag × step): writing velocities ourselves every step would keep bodies from ever sleeping.
+        if (drag != dampedDrag || angularDrag != dampedAngularDrag || dt != dampedStep || solverSteps != dampedSolverSteps)
+        {
+            dampedDrag = drag;
+            dampedAngularDrag = angularDrag;
+            dampedStep = dt;
+            dampedSolverSteps = solverSteps;
+            body.Damping = (DampingPerSolverStep(drag, dt, solverSteps), DampingPerSolverStep(angularDrag, dt, solverSteps));
+        }
+        if (pushed || turned)
         {
             body.Velocity = ApplyLinearConstraints(lin).ToJ();
             body.AngularVelocity = ApplyAngularConstraints(ang).ToJ();
@@ -388,6 +398,9 @@ public sealed class Rigidbody : Component
         writtenPosition = t.Position;
         writtenRotation = t.Rotation;
     }
+
+    private static float DampingPerSolverStep(float drag, float dt, int steps)
+        => drag <= 0f ? 0f : Math.Clamp(1f - MathF.Pow(1f + drag * dt, -1f / steps), 0f, 1f);
 
     private void ClearPending()
     {

@@ -1,0 +1,181 @@
+using System.Numerics;
+using BullRun.TestSupport;
+
+namespace BullRun.Platform.Tests.Navigation;
+
+public class NavMeshAgentTests
+{
+    /// <summary>A 40 m square of ground with a 10 m wide wall across the middle between the agent's start and goal.</summary>
+    private static TestWorld Town(out NavMeshAgent agent)
+    {
+        var w = new TestWorld(frameTime: 0.02f);
+        var ground = w.Create("ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        var wall = w.Create("wall");
+        wall.Transform.Position = new Vector3(0f, 1.5f, 0f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(10f, 3f, 1f);
+        agent = AddAgent(w, "bull", new Vector3(0f, 0f, -8f));
+        return w;
+    }
+
+    private static NavMeshAgent AddAgent(TestWorld w, string name, Vector3 at)
+    {
+        var go = w.Create(name);
+        go.Transform.Position = at;
+        go.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 1.5f, 1.6f); // carried along, never an obstacle to itself
+        return go.AddComponent<NavMeshAgent>();
+    }
+
+    [Fact]
+    public void Agent_walks_around_an_obstacle_to_its_destination()
+    {
+        using var w = Town(out var agent);
+        Vector3 goal = new(0f, 0f, 8f);
+        Assert.True(agent.SetDestination(goal));
+        Assert.True(agent.PathPending, "A path search waits for the frame");
+        w.Frames(1);
+        Assert.True(agent.HasPath, "A path around the wall should be found");
+        Assert.True(agent.PathCorners.Length >= 3, "The path should bend around the wall");
+        Assert.True(agent.RemainingDistance > 17f, $"The way round is longer than the straight 16 m, was {agent.RemainingDistance}");
+        float maxAbsX = 0f;
+        w.Until(() =>
+        {
+            var p = agent.Transform.Position;
+            maxAbsX = MathF.Max(maxAbsX, MathF.Abs(p.X));
+            float gapX = MathF.Max(0f, MathF.Abs(p.X) - 5f), gapZ = MathF.Max(0f, MathF.Abs(p.Z) - 0.5f);
+            Assert.True(MathF.Sqrt(gapX * gapX + gapZ * gapZ) > agent.Radius - 0.02f, $"Agent should keep its radius from the wall, at {p}");
+            return !agent.HasPath;
+        }, 15f, "agent should arrive");
+        Assert.True(Vector3.Distance(goal, agent.Transform.Position) < 0.1f, $"Agent should stand at its destination, at {agent.Transform.Position}");
+        Assert.True(maxAbsX > 5f, "Agent should have gone round an end of the wall");
+        Assert.Equal(0f, agent.RemainingDistance);
+        Assert.True(agent.Velocity.Length() < 0.01f);
+    }
+
+    [Fact]
+    public void Agent_keeps_to_its_speed_and_the_grounds_height()
+    {
+        using var w = new TestWorld(frameTime: 0.02f);
+        var ground = w.Create("ground");
+        ground.Transform.Position = new Vector3(0f, 1.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        var agent = AddAgent(w, "walker", new Vector3(0f, 2f, -10f));
+        agent.Speed = 2f;
+        agent.SetDestination(new Vector3(0f, 2f, 10f));
+        w.Seconds(2f);
+        Assert.InRange(agent.Velocity.Length(), 1.9f, 2.01f);
+        Assert.Equal(2f, agent.Transform.Position.Y, 2);
+        Assert.True(agent.Transform.Forward.Z > 0.99f, "Agent should face where it goes");
+    }
+
+    [Fact]
+    public void Stopped_agent_stays_and_resumes_along_its_path()
+    {
+        using var w = Town(out var agent);
+        agent.SetDestination(new Vector3(10f, 0f, -8f));
+        w.Seconds(1f);
+        agent.IsStopped = true;
+        w.Seconds(1f); // braking
+        Vector3 held = agent.Transform.Position;
+        w.Seconds(2f);
+        Assert.True(Vector3.Distance(held, agent.Transform.Position) < 1e-3f, "Stopped agent should stay where it is");
+        Assert.True(agent.HasPath, "Stopping keeps the path");
+        agent.IsStopped = false;
+        w.Until(() => !agent.HasPath, 10f, "resumed agent should arrive");
+        Assert.True(Vector3.Distance(new Vector3(10f, 0f, -8f), agent.Transform.Position) < 0.1f);
+    }
+
+    [Fact]
+    public void Switched_off_agent_ignores_every_call_without_errors()
+    {
+        using var w = Town(out var agent);
+        w.Frames(1);
+        agent.Enabled = false;
+        Vector3 at = agent.Transform.Position;
+        Assert.False(agent.SetDestination(new Vector3(10f, 0f, 10f)));
+        agent.Destination = new Vector3(5f, 0f, 5f);
+        agent.IsStopped = true;
+        agent.Resume();
+        agent.Stop();
+        agent.ResetPath();
+        agent.Velocity = new Vector3(3f, 0f, 0f);
+        Assert.False(agent.Warp(new Vector3(3f, 0f, 3f)));
+        w.Seconds(1f);
+        Assert.Equal(at, agent.Transform.Position);
+        Assert.False(agent.HasPath);
+        Assert.False(agent.IsStopped);
+        Assert.False(agent.IsOnNavMesh);
+        Assert.Empty(w.Errors);
+
+        // Switched on again it answers as usual.
+        agent.Enabled = true;
+        Assert.True(agent.SetDestination(new Vector3(10f, 0f, -8f)));
+        w.Seconds(0.5f);
+        Assert.True(agent.Transform.Position.X > at.X + 0.5f, "Agent switched back on should move");
+    }
+
+    [Fact]
+    public void Agents_keep_apart_from_each_other()
+    {
+        using var w = new TestWorld(frameTime: 0.02f);
+        var ground = w.Create("ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        var agents = new List<NavMeshAgent>();
+        for (int i = 0; i < 6; i++) agents.Add(AddAgent(w, "a" + i, new Vector3(-10f + i * 0.3f, 0f, -10f + i)));
+        foreach (var a in agents) a.SetDestination(Vector3.Zero);
+        w.Seconds(10f);
+        for (int i = 0; i < agents.Count; i++)
+            for (int j = i + 1; j < agents.Count; j++)
+            {
+                float d = Vector3.Distance(agents[i].Transform.Position, agents[j].Transform.Position);
+                Assert.True(d > 0.9f, $"Agents {i} and {j} should keep their radii apart, {d:0.00} m");
+            }
+        Assert.Contains(agents, a => Vector3.Distance(Vector3.Zero, a.Transform.Position) < 0.5f);
+    }
+
+    [Fact]
+    public void Destination_off_the_map_leads_to_the_nearest_reachable_point()
+    {
+        using var w = Town(out var agent);
+        // Inside the wall: the agent goes as near as the map allows.
+        agent.SetDestination(new Vector3(0f, 0f, 0f));
+        w.Until(() => !agent.HasPath && !agent.PathPending, 10f, "agent should arrive near the wall");
+        float dz = MathF.Abs(agent.Transform.Position.Z);
+        Assert.InRange(dz, 0.5f + agent.Radius - 0.02f, 1.5f);
+    }
+
+    [Fact]
+    public void A_moving_destination_set_every_frame_is_followed()
+    {
+        using var w = Town(out var agent);
+        var nav = w.Engine.Navigation();
+        Vector3 target = new(-15f, 0f, -15f);
+        for (int i = 0; i < 400; i++)
+        {
+            target.X += 0.05f;
+            agent.SetDestination(target);
+            w.Frames(1);
+        }
+        Assert.True(nav.IsBuilt);
+        Assert.True(Vector3.Distance(target, agent.Transform.Position) < 1.5f, $"Agent should keep up with its target, {Vector3.Distance(target, agent.Transform.Position):0.0} m behind");
+    }
+
+    [Fact]
+    public void Calculated_path_keeps_clear_of_obstacles()
+    {
+        using var w = Town(out _);
+        var nav = w.Engine.Navigation();
+        var corners = new List<Vector3>();
+        Assert.True(nav.CalculatePath(new Vector3(0f, 0f, -8f), new Vector3(0f, 0f, 8f), corners));
+        Vector3 prev = new(0f, 0f, -8f);
+        foreach (var c in corners)
+        {
+            Assert.False(w.Engine.Physics().Linecast(prev + Vectors.Up * 0.5f, c + Vectors.Up * 0.5f), $"Leg {prev} to {c} should not pass through the wall");
+            prev = c;
+        }
+        Assert.True(nav.SamplePosition(new Vector3(3f, 5f, 0f), out var onMap));
+        Assert.InRange(MathF.Abs(onMap.Z), 0.7f, 1.3f);
+    }
+}
