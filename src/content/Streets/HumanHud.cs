@@ -36,7 +36,9 @@ public static class HumanHud
             Sprint = Bar(canvas, "SprintBar", "Sprint", new Vector2(455, 190), SprintColor, SprintBarMax, whole: false),
         };
 
-        JoystickKitLayout.AddStandard(canvas.Transform, secondStick: true, "Jump", "Sprint", "Run", "Aim", "Fly");
+        // The kit's standard layout for four buttons; "Fly" goes above them, clear of the runner in the middle.
+        var kit = JoystickKitLayout.AddStandard(canvas.Transform, secondStick: true, "Jump", "Sprint", "Run", "Aim");
+        kit.Buttons.Add(JoystickKitLayout.AddButton(kit.Root.Transform, "Fly", "Fly", new Vector2(1, 0), new Vector2(-450, 330), 104f));
 
         // The sprint switch sits above the movement stick.
         var sw = UiKit.Element(canvas, "SprintSwitch", Vector2.Zero, new Vector2(190, 64));

@@ -111,6 +111,13 @@ public static class HumanStreets
         var orbit = go.AddComponent<ThirdPersonOrbitCam>();
         orbit.player = player.Transform;
         orbit.crosshair = HumanHud.Crosshair();
+        // A little higher and farther back than the defaults, so the whole runner and the street ahead show.
+        orbit.pivotOffset = new Vector3(0f, 1.1f, 0f);
+        orbit.camOffset = new Vector3(0f, 0.5f, -4.5f);
+        orbit.angleV = -6f;
+        // The runner's origin is at the middle of the body, so the shoulder framing sits lower than the defaults.
+        orbit.aimPivotOffset = new Vector3(0f, 0.75f, -0.3f);
+        orbit.aimCamOffset = new Vector3(0.75f, 0.1f, -1.4f);
         go.Transform.Position = player.Transform.Position + orbit.pivotOffset + orbit.camOffset;
         return go;
     }
