@@ -56,6 +56,8 @@ public sealed class ThirdPersonOrbitCam : Behaviour
     public override void LateUpdate()
     {
         if (player == null || cam == null) return;
+        // A player given after set-up (a camera added while the game runs) is looked up on first use.
+        if (playerControl == null) playerControl = player.GetComponent<PlayerControl>();
         float dt = Time.DeltaTime;
         angleH += Math.Clamp(Joystick.GetAxis("Horizontal1"), -1f, 1f) * horizontalAimingSpeed * dt;
         angleV += Math.Clamp(Joystick.GetAxis("Vertical1"), -1f, 1f) * verticalAimingSpeed * dt;
