@@ -41,7 +41,7 @@ public sealed class NavigationBenchmark : IBenchmark
         }
         var corners = new List<Vector3>(256);
         int found = 0;
-        var (msSearch, bytesSearch) = Measure.Loop(1, options.Quick ? 2 : 10, () =>
+        var (msSearch, bytesSearch) = Measure.Loop(options.Quick ? 3 : 6, options.Quick ? 2 : 10, () =>
         {
             found = 0;
             for (int i = 0; i < 50; i++) if (nav.CalculatePath(starts[i], ends[i], corners)) found++;

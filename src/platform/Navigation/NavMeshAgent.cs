@@ -11,7 +11,7 @@ public sealed class NavMeshAgent : Behaviour
 {
     private Vector3 destination;
     private bool isStopped;
-    internal readonly List<Vector3> Corners = new();
+    internal List<Vector3> Corners = new();
     internal int CornerIndex;
     internal bool HasPathInternal;
     internal bool Pending;
@@ -20,6 +20,7 @@ public sealed class NavMeshAgent : Behaviour
     internal int Cell = -1;
     internal NavigationSystem? Nav;
     internal bool NeedsPlacement = true;
+    internal Vector3 SimulatedPosition;
 
     /// <summary>Top speed in metres per second (default 3.5).</summary>
     public float Speed = 3.5f;
@@ -44,7 +45,7 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Slow down ahead of the destination (default true).</summary>
     public bool AutoBraking = true;
 
-    /// <summary>Whether the agent moves its transform (default true).</summary>
+    /// <summary>Whether the agent moves its transform (default true); when off it walks <see cref="NextPosition"/> only.</summary>
     public bool UpdatePosition = true;
 
     /// <summary>Whether the agent turns its transform toward its motion (default true).</summary>
@@ -80,7 +81,7 @@ public sealed class NavMeshAgent : Behaviour
         get
         {
             if (!HasPathInternal) return 0f;
-            Vector3 p = Transform.Position;
+            Vector3 p = NextPosition;
             float d = 0f;
             for (int i = CornerIndex; i < Corners.Count; i++)
             {
@@ -101,6 +102,9 @@ public sealed class NavMeshAgent : Behaviour
             CurrentVelocity = value;
         }
     }
+
+    /// <summary>Where the agent stands on the map (its transform's position unless <see cref="UpdatePosition"/> is off).</summary>
+    public Vector3 NextPosition => UpdatePosition ? Transform.Position : SimulatedPosition;
 
     /// <summary>The corner the agent is heading for now.</summary>
     public Vector3 SteeringTarget => HasPathInternal && CornerIndex < Corners.Count ? Corners[CornerIndex] : Transform.Position;
@@ -171,8 +175,7 @@ public sealed class NavMeshAgent : Behaviour
 
     protected internal override void OnCloned()
     {
-        typeof(NavMeshAgent).GetField(nameof(Corners), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
-            .SetValue(this, new List<Vector3>());
+        Corners = new List<Vector3>(); // a copy of a template starts without a path
         Nav = null;
         HasPathInternal = false;
         Pending = false;

@@ -10,6 +10,7 @@ namespace BullRun.Platform;
 internal sealed class NavPathfinder
 {
     private const float Diagonal = 1.41421356f;
+    private const float HeuristicWeight = 1.15f;
     private readonly NavGrid grid;
     private readonly float[] g;
     private readonly int[] parent;
@@ -56,7 +57,18 @@ internal sealed class NavPathfinder
         cells.Reverse();
         raw.Clear();
         raw.Add(StartPoint(from, start));
-        for (int i = 1; i < cells.Count; i++) raw.Add(grid.CellCenter(cells[i]));
+        // Only the cells where the path turns can be corners; the straight runs between them need no testing.
+        int w = grid.Width;
+        for (int i = 1; i < cells.Count; i++)
+        {
+            bool final = i == cells.Count - 1;
+            if (!final)
+            {
+                int a = cells[i - 1], b = cells[i], c = cells[i + 1];
+                if (b % w - a % w == c % w - b % w && b / w - a / w == c / w - b / w) continue;
+            }
+            raw.Add(grid.CellCenter(cells[i]));
+        }
         if (reached) raw[^1] = end;
         Smooth(corners);
         return reached;
@@ -70,15 +82,25 @@ internal sealed class NavPathfinder
         int anchor = 0;
         while (anchor < raw.Count - 1)
         {
-            int next = anchor + 1;
-            // Reach forward while the straight line stays walkable; the first blocked point ends this leg.
-            for (int k = anchor + 2; k < raw.Count; k++)
+            // The farthest point still in a straight walkable line from the anchor: probe doubling distances, then halve
+            // back between the last point seen and the first one hidden. Seeing is nearly always monotone along a path.
+            int good = anchor + 1, bad = raw.Count;
+            for (int probe = 2; ; probe *= 2)
             {
-                if (!grid.LineWalkable(raw[anchor], raw[k])) break;
-                next = k;
+                int k = Math.Min(anchor + probe, raw.Count - 1);
+                if (k <= good) break;
+                if (grid.LineWalkable(raw[anchor], raw[k])) good = k;
+                else { bad = k; break; }
+                if (k == raw.Count - 1) break;
             }
-            corners.Add(raw[next]);
-            anchor = next;
+            while (bad - good > 1 && good < raw.Count - 1)
+            {
+                int mid = (good + bad) / 2;
+                if (grid.LineWalkable(raw[anchor], raw[mid])) good = mid;
+                else bad = mid;
+            }
+            corners.Add(raw[good]);
+            anchor = good;
         }
     }
 
@@ -134,7 +156,9 @@ internal sealed class NavPathfinder
         int w = grid.Width;
         int dx = Math.Abs(cell % w - gx), dz = Math.Abs(cell / w - gz);
         int mn = Math.Min(dx, dz), mx = Math.Max(dx, dz);
-        return mx + (Diagonal - 1f) * mn;
+        // Weighted a little above the true distance: paths stay within a few per cent of the shortest (and are straightened
+        // afterwards) while far fewer cells are searched.
+        return (mx + (Diagonal - 1f) * mn) * HeuristicWeight;
     }
 
     private void Push(int cell, float key)

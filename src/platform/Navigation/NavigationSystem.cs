@@ -5,8 +5,8 @@ namespace BullRun.Platform;
 
 /// <summary>
 /// The walkable map of the loaded scenes and the agents walking on it. The map is built from the static colliders (those
-/// without a rigid body, not triggers, not on an agent's object) the first time an agent needs it after a scene load,
-/// or at once by <see cref="Build"/>. Agents move after the frame updates.
+/// without a rigid body, not triggers, not on an agent's object) when a scene with agents has loaded, else the first
+/// time an agent needs it, or at once by <see cref="Build"/>. Agents move after the frame updates.
 /// </summary>
 public sealed class NavigationSystem : EngineSystem
 {
@@ -23,6 +23,9 @@ public sealed class NavigationSystem : EngineSystem
 
     /// <summary>Path searches per frame at most; more wait for the next frame (default 16).</summary>
     public int MaxSearchesPerFrame { get; set; } = 16;
+
+    /// <summary>Time given to path searches per frame, in milliseconds (default 1); one search always runs.</summary>
+    public double SearchBudgetMilliseconds { get; set; } = 1.0;
 
     /// <summary>A moving destination is searched again at most this often per agent, in seconds (default 0.25).</summary>
     public float RepathInterval { get; set; } = 0.25f;
@@ -79,7 +82,12 @@ public sealed class NavigationSystem : EngineSystem
         return finder!.FindPath(from, to, corners);
     }
 
-    protected internal override void OnSceneLoaded(Scene scene) => dirty = true;
+    protected internal override void OnSceneLoaded(Scene scene)
+    {
+        dirty = true;
+        // Build while the scene is loading rather than in its first frame of play.
+        if (agents.Count > 0) Build();
+    }
 
     protected internal override void OnSceneUnloading(Scene scene) => dirty = true;
 
@@ -118,7 +126,8 @@ public sealed class NavigationSystem : EngineSystem
         p.Y = grid.SampleHeight(p, c);
         a.Cell = c;
         a.NeedsPlacement = false;
-        a.Transform.Position = p + new Vector3(0f, a.BaseOffset, 0f);
+        a.SimulatedPosition = p + new Vector3(0f, a.BaseOffset, 0f);
+        if (a.UpdatePosition) a.Transform.Position = a.SimulatedPosition;
         return true;
     }
 
@@ -136,17 +145,20 @@ public sealed class NavigationSystem : EngineSystem
     {
         double now = Engine.Time.TimeAsDouble;
         int budget = MaxSearchesPerFrame;
+        long started = Stopwatch.GetTimestamp();
+        long allowed = (long)(SearchBudgetMilliseconds * Stopwatch.Frequency / 1000.0);
         int n = requests.Count;
         for (int i = 0; i < n && budget > 0; i++)
         {
             var a = requests.Dequeue();
             if (!a.Pending || a.Nav != this || !a.IsActiveAndEnabled) { a.Pending = false; continue; }
             if (a.HasPathInternal && now < a.EarliestSearch) { requests.Enqueue(a); continue; }
+            if (budget < MaxSearchesPerFrame && Stopwatch.GetTimestamp() - started > allowed) { requests.Enqueue(a); budget = 0; continue; }
             budget--;
             a.Pending = false;
             a.EarliestSearch = now + RepathInterval;
             if (a.NeedsPlacement) Place(a, a.Transform.Position);
-            Vector3 from = a.Transform.Position - new Vector3(0f, a.BaseOffset, 0f);
+            Vector3 from = a.NextPosition - new Vector3(0f, a.BaseOffset, 0f);
             finder!.FindPath(from, a.Destination, a.Corners);
             a.CornerIndex = 0;
             a.HasPathInternal = a.Corners.Count > 0;
@@ -158,7 +170,15 @@ public sealed class NavigationSystem : EngineSystem
         var g = grid!;
         var t = a.Transform;
         if (a.NeedsPlacement && !Place(a, t.Position)) return;
-        Vector3 pos = t.Position - new Vector3(0f, a.BaseOffset, 0f);
+        Vector3 pos = (a.UpdatePosition ? t.Position : a.SimulatedPosition) - new Vector3(0f, a.BaseOffset, 0f);
+        // The game may have moved the object (or pushed it off the map): pick up from where it stands now.
+        int standing = g.CellIndexOf(pos);
+        if (standing < 0 || !g.Walkable[standing])
+        {
+            if (!Place(a, pos)) return;
+            pos = (a.UpdatePosition ? t.Position : a.SimulatedPosition) - new Vector3(0f, a.BaseOffset, 0f);
+        }
+        else a.Cell = standing;
         Vector3 desired = Vector3.Zero;
         if (a.HasPathInternal && !a.IsStopped)
         {
@@ -205,7 +225,8 @@ public sealed class NavigationSystem : EngineSystem
         a.CurrentVelocity = (next - pos) / dt;
         a.CurrentVelocity.Y = 0f;
         next.Y = g.SampleHeight(next, cell);
-        if (a.UpdatePosition) t.Position = next + new Vector3(0f, a.BaseOffset, 0f);
+        a.SimulatedPosition = next + new Vector3(0f, a.BaseOffset, 0f);
+        if (a.UpdatePosition) t.Position = a.SimulatedPosition;
         if (a.UpdateRotation && a.CurrentVelocity.LengthSquared() > 1e-4f)
         {
             Quaternion want = Rotations.LookRotation(new Vector3(a.CurrentVelocity.X, 0f, a.CurrentVelocity.Z));

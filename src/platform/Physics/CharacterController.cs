@@ -22,7 +22,7 @@ public sealed class CharacterController : Collider
     private float fallSpeed;
     private readonly List<IDynamicTreeProxy> nearby = new();
 
-    internal readonly List<ControllerTouch> Touches = new();
+    internal TouchList Touches = new();
     internal bool TouchesConsumed;
 
     public float Radius
@@ -320,10 +320,8 @@ public sealed class CharacterController : Collider
     protected internal override void OnCloned()
     {
         base.OnCloned();
-        typeof(CharacterController).GetField(nameof(Touches), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
-            .SetValue(this, new List<ControllerTouch>());
-        typeof(CharacterController).GetField(nameof(nearby), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
-            .SetValue(this, new List<IDynamicTreeProxy>());
+        Touches = new TouchList();
+        TouchesConsumed = false;
         CollisionFlags = CollisionFlags.None;
     }
 }

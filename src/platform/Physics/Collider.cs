@@ -19,10 +19,13 @@ public abstract class Collider : Component
     internal PhysicsWorld? World;
     internal Rigidbody? Attached;
     internal RigidBody? OwnBody;
-    internal readonly List<RigidBodyShape> Shapes = new();
+    internal ShapeList Shapes = new();
 
     /// <summary>Set while the walkable map is built: whether this collider counts as ground or obstacle.</summary>
     internal bool NavScenery;
+
+    /// <summary>Set once a static collider has been moved through its transform (then it can meet triggers).</summary>
+    internal bool MovedByTransform;
 
     // The pose the shape was built for, to notice moves and rescales.
     internal Vector3 BuiltPosition;
@@ -98,9 +101,8 @@ public abstract class Collider : Component
         World = null;
         Attached = null;
         OwnBody = null;
-        // The copy must not share its original's shapes.
-        typeof(Collider).GetField(nameof(Shapes), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
-            .SetValue(this, new List<RigidBodyShape>());
+        Shapes = new ShapeList(); // the copy must not share its original's shapes
+        MovedByTransform = false;
     }
 
     /// <summary>Size or centre changed: rebuild the shape now, so casts see it at once.</summary>

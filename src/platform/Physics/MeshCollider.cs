@@ -4,8 +4,9 @@ using Jitter2.Collision.Shapes;
 namespace BullRun.Platform;
 
 /// <summary>
-/// Static ground or scenery made of a mesh's triangles (one-sided surfaces are fine for ground). Always static: on an
-/// object with a rigid body it still stays where its transform puts it.
+/// Static ground or scenery made of a mesh's triangles. Triangles are one-sided: casts hit them from the side their winding
+/// faces (the mesh's outside), which suits ground. Always static: on an object with a rigid body it still stays where its
+/// transform puts it.
 /// </summary>
 public sealed class MeshCollider : Collider
 {

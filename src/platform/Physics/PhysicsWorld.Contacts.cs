@@ -99,6 +99,8 @@ public sealed partial class PhysicsWorld
                 {
                     if (candidates[k] is not RigidBodyShape sb || !byShape.TryGetValue(sb.ShapeId, out var other)) continue;
                     if (ReferenceEquals(other, trig) || other.IsTrigger) continue;
+                    // Scenery that never moves does not meet scenery triggers (a zone resting on the ground).
+                    if (IsResting(trig) && IsResting(other)) continue;
                     var bodyB = other.Attached?.Body ?? other.OwnBody;
                     if (bodyB is null || ReferenceEquals(bodyA, bodyB)) continue;
                     if (!LayersCollide(layerA, other.GameObject.Layer)) continue;
@@ -110,6 +112,9 @@ public sealed partial class PhysicsWorld
             }
         }
     }
+
+    private static bool IsResting(Collider c)
+        => c.OwnBody is not null && c is not CharacterController && !c.MovedByTransform;
 
     private void CollectControllerTouches()
     {

@@ -12,9 +12,6 @@ public sealed partial class PhysicsWorld
 {
     private const float Unbounded = 1e6f;
 
-    private readonly DynamicTree.RayCastFilterPre rayPre;
-    private readonly DynamicTree.RayCastFilterPre sceneryPre;
-    private readonly DynamicTree.RayCastFilterPost rayPost;
     private readonly DynamicTree.SweepCastFilterPre sweepPre;
     private readonly DynamicTree.SweepCastFilterPost sweepPost;
     private readonly List<Collider> overlapScratch = new();
@@ -59,8 +56,6 @@ public sealed partial class PhysicsWorld
         return (queryMask & (1 << c.GameObject.Layer)) != 0;
     }
 
-    private static bool AcceptRayHit(DynamicTree.RayCastResult r) => r.Lambda > 0f;
-
     private static bool AcceptSweepHit(DynamicTree.SweepCastResult r) => r.Lambda > 0f;
 
     private static bool Normalize(ref Vector3 direction)
@@ -90,25 +85,7 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (!Normalize(ref direction) || !(maxDistance > 0f)) return false;
         BeginQuery(layerMask, triggers, ignore);
-        // Gathering the boxes the ray crosses and testing those ourselves is about twice as fast as the tree's own ray cast.
-        float max = Limit(maxDistance);
-        JVector o = origin.ToJ(), d = direction.ToJ();
-        candidates.Clear();
-        world.DynamicTree.Query(candidates, o, d);
-        bool found = false;
-        float best = max;
-        for (int i = 0; i < candidates.Count; i++)
-        {
-            var proxy = candidates[i];
-            JBoundingBox box = proxy.WorldBoundingBox;
-            if (!box.RayIntersect(o, d, out float enter) || enter > best) continue;
-            if (!AcceptProxy(proxy)) continue;
-            var s = (RigidBodyShape)proxy;
-            if (!s.RayCast(o, d, out JVector normal, out float lambda) || !(lambda > 0f) || lambda > best) continue;
-            best = lambda;
-            found = true;
-            hit = new RaycastHit { Point = origin + direction * lambda, Normal = Vector3.Normalize(normal.ToN()), Distance = lambda, Collider = byShape[s.ShapeId] };
-        }
+        bool found = NearestRayHit(origin, direction, Limit(maxDistance), scenery: false, out hit);
         queryIgnore = null;
         Record(origin, direction, maxDistance, 0f, found, hit);
         return found;
@@ -182,13 +159,33 @@ public sealed partial class PhysicsWorld
 
     /// <summary>A downward ray against static scenery only (colliders marked while the walkable map is built).</summary>
     internal bool RaycastScenery(Vector3 origin, float maxDistance, out RaycastHit hit)
+        => NearestRayHit(origin, Vectors.Down, maxDistance, scenery: true, out hit);
+
+    /// <summary>
+    /// The nearest accepted hit along a unit ray. Gathering the boxes the ray crosses and testing those here is about twice
+    /// as fast as the tree's own ray cast.
+    /// </summary>
+    private bool NearestRayHit(Vector3 origin, Vector3 direction, float max, bool scenery, out RaycastHit hit)
     {
         hit = default;
-        bool found = world.DynamicTree.RayCast(origin.ToJ(), new JVector(0f, -1f, 0f), maxDistance, sceneryPre, rayPost,
-            out var proxy, out JVector normal, out float lambda);
-        if (!found || proxy is not RigidBodyShape s || !byShape.TryGetValue(s.ShapeId, out var c)) return false;
-        hit = new RaycastHit { Point = origin - new Vector3(0f, lambda, 0f), Normal = Vector3.Normalize(normal.ToN()), Distance = lambda, Collider = c };
-        return true;
+        JVector o = origin.ToJ(), d = direction.ToJ();
+        candidates.Clear();
+        world.DynamicTree.Query(candidates, o, d);
+        bool found = false;
+        float best = max;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            var proxy = candidates[i];
+            JBoundingBox box = proxy.WorldBoundingBox;
+            if (!box.RayIntersect(o, d, out float enter) || enter > best) continue;
+            if (scenery ? !AcceptScenery(proxy) : !AcceptProxy(proxy)) continue;
+            var s = (RigidBodyShape)proxy;
+            if (!s.RayCast(o, d, out JVector normal, out float lambda) || !(lambda > 0f) || lambda > best) continue;
+            best = lambda;
+            found = true;
+            hit = new RaycastHit { Point = origin + direction * lambda, Normal = Vector3.Normalize(normal.ToN()), Distance = lambda, Collider = byShape[s.ShapeId] };
+        }
+        return found;
     }
 
     private bool AcceptScenery(IDynamicTreeProxy proxy)
@@ -236,6 +233,74 @@ public sealed partial class PhysicsWorld
         found = found && MakeSweepHit(proxy, pointB, normal, lambda, out hit);
         Record((point1 + point2) * 0.5f, direction, maxDistance, radius, found, hit);
         return found;
+    }
+
+    /// <summary>Every collider a swept sphere meets, nearest first. Allocates the array; see <see cref="SphereCastNonAlloc"/>.</summary>
+    public RaycastHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var buffer = new RaycastHit[64];
+        int n = SphereCastNonAlloc(origin, radius, direction, buffer, maxDistance, layerMask, triggers);
+        Array.Resize(ref buffer, n);
+        return buffer;
+    }
+
+    /// <summary>Fills results with the colliders a swept sphere meets, nearest first; returns how many.</summary>
+    public int SphereCastNonAlloc(Vector3 origin, float radius, Vector3 direction, RaycastHit[] results,
+        float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (!(radius > 0f)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "A sphere cast needs a positive radius.");
+        if (!Normalize(ref direction) || !(maxDistance > 0f) || results.Length == 0) return 0;
+        var support = SupportPrimitives.CreateSphere(radius);
+        return SweepAll(ref support, origin.ToJ(), JQuaternion.Identity, radius, direction, Limit(maxDistance), layerMask, triggers, results);
+    }
+
+    /// <summary>Every collider a swept capsule meets, nearest first. Allocates the array; see <see cref="CapsuleCastNonAlloc"/>.</summary>
+    public RaycastHit[] CapsuleCastAll(Vector3 point1, Vector3 point2, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var buffer = new RaycastHit[64];
+        int n = CapsuleCastNonAlloc(point1, point2, radius, direction, buffer, maxDistance, layerMask, triggers);
+        Array.Resize(ref buffer, n);
+        return buffer;
+    }
+
+    /// <summary>Fills results with the colliders a swept capsule meets, nearest first; returns how many.</summary>
+    public int CapsuleCastNonAlloc(Vector3 point1, Vector3 point2, float radius, Vector3 direction, RaycastHit[] results,
+        float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (!(radius > 0f)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "A capsule cast needs a positive radius.");
+        if (!Normalize(ref direction) || !(maxDistance > 0f) || results.Length == 0) return 0;
+        CapsuleFrame(point1, point2, out JVector pos, out JQuaternion q, out float half);
+        var support = SupportPrimitives.CreateCapsule(radius, half);
+        return SweepAll(ref support, pos, q, half + radius, direction, Limit(maxDistance), layerMask, triggers, results);
+    }
+
+    private int SweepAll<T>(ref T support, JVector position, JQuaternion orientation, float reach, Vector3 direction, float max,
+        int layerMask, QueryTriggerInteraction triggers, RaycastHit[] results) where T : struct, ISupportMappable
+    {
+        BeginQuery(layerMask, triggers);
+        JVector end = position + direction.ToJ() * max;
+        JVector r = new(reach);
+        var box = new JBoundingBox(JVector.Min(position, end) - r, JVector.Max(position, end) + r);
+        candidates.Clear();
+        world.DynamicTree.Query(candidates, box);
+        JVector sweep = direction.ToJ();
+        int count = 0;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            if (!AcceptProxy(candidates[i])) continue;
+            var s = (RigidBodyShape)candidates[i];
+            if (!s.Sweep(support, orientation, position, sweep, out _, out JVector pointB, out JVector normal, out float lambda)) continue;
+            if (!(lambda > 0f) || lambda > max) continue; // started inside it, or beyond reach
+            if (!MakeSweepHit(s, pointB, normal, lambda, out var h)) continue;
+            count = InsertHit(results, count, h);
+        }
+        return count;
     }
 
     private bool MakeSweepHit(IDynamicTreeProxy? proxy, JVector pointB, JVector normal, float lambda, out RaycastHit hit)

@@ -33,9 +33,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         };
         world.BroadPhaseFilter = new PairFilter(this);
         Array.Fill(layerCollides, uint.MaxValue);
-        rayPre = AcceptProxy;
-        sceneryPre = AcceptScenery;
-        rayPost = AcceptRayHit;
         sweepPre = AcceptProxy;
         sweepPost = AcceptSweepHit;
     }
@@ -225,6 +222,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         else
         {
+            c.Attached = null;
             var body = world.CreateRigidBody();
             body.MotionType = c is CharacterController ? MotionType.Kinematic : MotionType.Static;
             body.Tag = c;
@@ -371,6 +369,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                     c.OwnBody.Orientation = r.ToJ();
                     c.BuiltPosition = p;
                     c.BuiltRotation = r;
+                    c.MovedByTransform = true;
                     c.OwnBody.SetActivationState(true);
                 }
             }

@@ -38,7 +38,7 @@ public sealed class Rigidbody : Component
     private float dampedDrag = -1f, dampedAngularDrag = -1f, dampedStep = -1f;
     private int dampedSolverSteps;
     internal PhysicsWorld? World;
-    internal readonly List<Collider> Colliders = new();
+    internal ColliderList Colliders = new();
 
     /// <summary>Mass in kilograms (default 1); must be positive.</summary>
     public float Mass
@@ -239,6 +239,7 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnCloned()
     {
+        Colliders = new ColliderList();
         Body = null;
         World = null;
         hasMoveTarget = hasRotateTarget = false;

@@ -178,4 +178,17 @@ public class NavMeshAgentTests
         Assert.True(nav.SamplePosition(new Vector3(3f, 5f, 0f), out var onMap));
         Assert.InRange(MathF.Abs(onMap.Z), 0.7f, 1.3f);
     }
+
+    [Fact]
+    public void Agent_moved_by_its_transform_walks_on_from_there()
+    {
+        using var w = Town(out var agent);
+        agent.SetDestination(new Vector3(15f, 0f, -8f));
+        w.Seconds(1f);
+        agent.Transform.Position = new Vector3(-15f, 0f, 12f);
+        w.Frames(2);
+        agent.SetDestination(new Vector3(15f, 0f, 12f));
+        w.Until(() => !agent.HasPath && !agent.PathPending, 15f, "agent should arrive from where it was put");
+        Assert.True(Vector3.Distance(new Vector3(15f, 0f, 12f), agent.Transform.Position) < 0.1f, $"at {agent.Transform.Position}");
+    }
 }

@@ -192,4 +192,22 @@ public class CastTests
         capsule.Direction = 0;
         Assert.Equal(new Vector3(3f, 1f, 1f), capsule.Bounds.Extents);
     }
+
+    [Fact]
+    public void Sweeps_with_all_hits_list_each_collider_met_nearest_first()
+    {
+        var (w, physics, _, _, _, _) = Scene();
+        using var _w = w;
+        StaticBox(w, new Vector3(8f, 0.5f, 0f), Vector3.One, "far");
+        var spheres = physics.SphereCastAll(new Vector3(0f, 0.5f, 0f), 0.25f, Vectors.Right, 20f, Layers.AllLayers);
+        Assert.Equal(new[] { "box", "far" }, spheres.Select(h => h.GameObject!.Name));
+        Assert.Equal(4.25f, spheres[0].Distance, 2);
+        Assert.Equal(7.25f, spheres[1].Distance, 2);
+        var buffer = new RaycastHit[4];
+        int n = physics.CapsuleCastNonAlloc(new Vector3(0f, 0.7f, 0f), new Vector3(0f, 1.7f, 0f), 0.3f, Vectors.Right, buffer, 20f, Layers.AllLayers);
+        Assert.Equal(2, n);
+        Assert.Equal(4.2f, buffer[0].Distance, 2);
+        // A sphere starting inside the box does not report it.
+        Assert.Equal(0, physics.SphereCastNonAlloc(new Vector3(5f, 0.5f, 0f), 0.2f, Vectors.Up, buffer, 5f));
+    }
 }

@@ -86,6 +86,7 @@ public class ContactEventTests
     public void Trigger_reports_enter_stay_and_exit_without_pushing()
     {
         using var w = World();
+        Ground(w, top: -0.5f);
         var zone = StaticBox(w, new Vector3(0f, 0f, 0f), new Vector3(2f, 2f, 2f), "zone");
         zone.IsTrigger = true;
         var zoneRec = zone.GameObject.AddComponent<Recorder>();
@@ -98,6 +99,7 @@ public class ContactEventTests
         Assert.True(zoneRec.Count("tstay:mover") > 30, "Mover spends over a second inside");
         Assert.Equal(1, rec.Count("tenter:zone"));
         Assert.Equal(1, rec.Count("texit:zone"));
+        Assert.DoesNotContain("tenter:ground", zoneRec.Events); // scenery resting in a zone is no visitor
         Assert.DoesNotContain(rec.Events, e => e.StartsWith("enter:", StringComparison.Ordinal));
         Assert.Equal(2f, rb.Velocity.X, 3);
         Assert.Equal(0f, rb.Velocity.Y, 3);
