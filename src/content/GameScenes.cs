@@ -31,6 +31,7 @@ public static class GameScenes
         list.Add("Gameplay", GameplayScene.BuildBull);
         list.Add("GameplayHumanMode", GameplayScene.BuildHuman);
         list.Add("GameOver", GameOverScene.Build);
+        list.Add(Scenes.RigViewerScene.Name, Scenes.RigViewerScene.Build);
         return list;
     }
 }

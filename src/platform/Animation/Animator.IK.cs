@@ -134,8 +134,8 @@ public sealed partial class Animator
         var hips = sk.GetHumanBone(HumanBone.Hips);
         if (hips is not null)
         {
-            if (bodyPositionSet) hips.Position = bodyPositionValue;
-            if (bodyRotationSet) hips.Rotation = bodyRotationValue;
+            if (bodyPositionSet) { hips.Position = bodyPositionValue; Touched(hips, moved: true); }
+            if (bodyRotationSet) { hips.Rotation = bodyRotationValue; Touched(hips, moved: false); }
         }
         for (int g = 0; g < goals.Length; g++)
         {
@@ -154,15 +154,34 @@ public sealed partial class Animator
                 float hw = hintWeights[g];
                 if (hw > 0f) hint = Vector3.Lerp(hint, hints[g], hw);
                 TwoBoneIK.Solve(upper, mid, end, goal.Position, hint, goal.PositionWeight);
+                Touched(upper, moved: false);
+                Touched(mid, moved: false);
             }
-            if (goal.RotationWeight > 0f) end.Rotation = Quaternion.Slerp(end.Rotation, goal.Rotation, goal.RotationWeight);
+            if (goal.RotationWeight > 0f)
+            {
+                end.Rotation = Quaternion.Slerp(end.Rotation, goal.Rotation, goal.RotationWeight);
+                Touched(end, moved: false);
+            }
         }
         if (lookWeight > 0f)
         {
             LookAtIK.Solve(sk.GetHumanBone(HumanBone.Spine), sk.GetHumanBone(HumanBone.Chest), sk.GetHumanBone(HumanBone.Neck),
                 sk.GetHumanBone(HumanBone.Head), lookAtPosition, lookWeight, lookBody, lookHead, lookClamp);
+            Touched(sk.GetHumanBone(HumanBone.Spine), moved: false);
+            Touched(sk.GetHumanBone(HumanBone.Chest), moved: false);
+            Touched(sk.GetHumanBone(HumanBone.Neck), moved: false);
+            Touched(sk.GetHumanBone(HumanBone.Head), moved: false);
         }
         _ = lookEyes;
+    }
+
+    // A bone that IK bent goes back to rest next frame unless a clip keys it, so corrections never pile up.
+    private void Touched(Transform? bone, bool moved)
+    {
+        int i = skeleton!.IndexOf(bone);
+        if (i < 0) return;
+        if (moved) everMoved![i] = true;
+        else everRotated![i] = true;
     }
 
     private static HumanBone EndOf(AvatarIKGoal g) => Chain(g).end;

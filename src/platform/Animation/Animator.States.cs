@@ -24,13 +24,14 @@ public sealed partial class Animator
     }
 
     private LayerRuntime[] layers = Array.Empty<LayerRuntime>();
-    private Leaf[] leaves = new Leaf[16];
+    private Leaf[] leaves = new Leaf[32];
     private int leafCount;
     private System.Numerics.Vector3 rootDisplacement;
     private float rootYaw;
 
-    private void BuildRuntime()
+    private void BuildRuntime(bool keepLayerWeights = false)
     {
+        var previous = layers;
         if (compiled is null)
         {
             layers = Array.Empty<LayerRuntime>();
@@ -46,7 +47,7 @@ public sealed partial class Animator
                 Current = cl.DefaultState,
                 CurrentEntered = true,
                 Next = -1,
-                Weight = l == 0 ? 1f : cl.DefaultWeight,
+                Weight = l == 0 ? 1f : keepLayerWeights && l < previous.Length ? previous[l].Weight : cl.DefaultWeight,
             };
         }
         ResetParameters();

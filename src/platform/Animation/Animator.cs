@@ -20,14 +20,19 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
     private CompiledController? compiled;
     private Skeleton? skeleton;
     private Pose? final, layerPose, scratch;
+    private bool[]? everRotated, everMoved; // bones a pose has keyed, put back to rest once nothing keys them
     private bool[][]? layerMasks;
     private bool needsRestart;
+    private bool cloned;
 
     /// <summary>Playback speed of every layer; 0 holds the pose.</summary>
     public float speed = 1f;
 
     /// <summary>Whether the object moves by the animation's root motion when no behaviour takes it over.</summary>
     public bool applyRootMotion;
+
+    /// <summary>Multiplies root motion, for rigs built at another size than their clips (a taller hero strides farther).</summary>
+    public float RootMotionScale = 1f;
 
     public AnimatorUpdateMode UpdateMode { get; set; } = AnimatorUpdateMode.Normal;
 
@@ -99,7 +104,7 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
 
     public override void OnEnable()
     {
-        if (needsRestart && !KeepStateOnDisable) BuildRuntime();
+        if (needsRestart && !KeepStateOnDisable) BuildRuntime(keepLayerWeights: true);
         needsRestart = false;
     }
 
@@ -120,15 +125,26 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
     protected internal override void OnCloned()
     {
         base.OnCloned();
+        cloned = true;
+    }
+
+    // A copy's fields are copied over after OnCloned, so its own runtime state is made here, before its first callbacks.
+    protected internal override void OnAttached()
+    {
+        base.OnAttached();
+        if (!cloned) return;
+        cloned = false;
         skeleton = null;
         final = layerPose = scratch = null;
+        everRotated = everMoved = null;
         layerMasks = null;
-        leaves = new Leaf[leaves.Length];
+        leaves = new Leaf[32];
         warned = new HashSet<string>(StringComparer.Ordinal);
         warnedHashes = new HashSet<int>();
         goals = new Goal[4];
         hints = new Vector3[4];
         hintWeights = new float[4];
+        layers = Array.Empty<LayerRuntime>();
         BuildRuntime();
     }
 
@@ -164,7 +180,7 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
             anyPose = true;
             if (l == 0) AccumulateRoot(first, leafCount);
         }
-        if (anyPose) final.ApplyTo(sk);
+        if (anyPose) final.ApplyTo(sk, everRotated!, everMoved!);
 
         ApplyRootMotion(deltaTime);
         RunIKPasses();
@@ -219,7 +235,7 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
     private void ApplyRootMotion(float deltaTime)
     {
         var t = Transform;
-        float scale = t.LossyScale.Y;
+        float scale = t.LossyScale.Y * RootMotionScale;
         DeltaPosition = Vector3.Transform(rootDisplacement * scale, t.Rotation);
         DeltaRotation = rootYaw == 0f ? Quaternion.Identity : Rotations.AngleAxis(rootYaw, Vectors.Up);
         Velocity = deltaTime > 0f ? DeltaPosition / deltaTime : Vector3.Zero;
@@ -267,6 +283,8 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
         final = new Pose(skeleton.Count);
         layerPose = new Pose(skeleton.Count);
         scratch = new Pose(skeleton.Count);
+        everRotated = new bool[skeleton.Count];
+        everMoved = new bool[skeleton.Count];
         ResetIK();
     }
 }

@@ -16,6 +16,9 @@ public sealed class ClipPlayer : Behaviour, IAnimated, IAnimationEventSink
     private List<ClipState> states = new();
     private Skeleton? skeleton;
     private Pose? final, layerPose, scratch;
+    private bool[]? everRotated, everMoved; // bones a pose has keyed, put back to rest once nothing keys them
+    private bool cloned;
+    private bool autoPlayPending; // enabled before code gave it a default clip
 
     /// <summary>The default clip: added to the list and, with <see cref="PlayAutomatically"/>, played when enabled.</summary>
     public AnimationClip? Clip;
@@ -141,7 +144,12 @@ public sealed class ClipPlayer : Behaviour, IAnimated, IAnimationEventSink
     public override void OnEnable()
     {
         EnsureDefault();
-        if (PlayAutomatically && Clip is not null) Play(Clip.Name);
+        autoPlayPending = PlayAutomatically;
+        if (autoPlayPending && Clip is not null)
+        {
+            Play(Clip.Name);
+            autoPlayPending = false;
+        }
     }
 
     protected internal override void OnActivated()
@@ -159,9 +167,18 @@ public sealed class ClipPlayer : Behaviour, IAnimated, IAnimationEventSink
     protected internal override void OnCloned()
     {
         base.OnCloned();
+        cloned = true;
+    }
+
+    // A copy's fields are copied over after OnCloned; it gets its own playheads here, before its first callbacks.
+    protected internal override void OnAttached()
+    {
+        base.OnAttached();
+        if (!cloned) return;
+        cloned = false;
         skeleton = null;
         final = layerPose = scratch = null;
-        // A copy must not share playheads with its template.
+        everRotated = everMoved = null;
         var copies = new List<ClipState>(states.Count);
         foreach (var s in states)
             copies.Add(new ClipState(s.Name, s.Clip) { Speed = s.Speed, Layer = s.Layer, WrapMode = s.WrapMode });
@@ -176,6 +193,11 @@ public sealed class ClipPlayer : Behaviour, IAnimated, IAnimationEventSink
     {
         EnsureSkeleton();
         var sk = skeleton!;
+        if (autoPlayPending)
+        {
+            autoPlayPending = false;
+            if (PlayAutomatically && Clip is not null && !IsPlayingAny) Play(Clip.Name);
+        }
         // Advance playheads, fades and events; clips that end stop here, after their last pose is shown.
         for (int i = 0; i < states.Count; i++)
         {
@@ -200,7 +222,7 @@ public sealed class ClipPlayer : Behaviour, IAnimated, IAnimationEventSink
             bool lowest = true;
             for (int layer = minLayer; layer <= maxLayer; layer++)
                 if (BlendLayer(layer, sk, lowest)) lowest = false;
-            final.ApplyTo(sk);
+            final.ApplyTo(sk, everRotated!, everMoved!);
         }
 
         for (int i = 0; i < states.Count; i++)
@@ -295,5 +317,7 @@ public sealed class ClipPlayer : Behaviour, IAnimated, IAnimationEventSink
         final = new Pose(skeleton.Count);
         layerPose = new Pose(skeleton.Count);
         scratch = new Pose(skeleton.Count);
+        everRotated = new bool[skeleton.Count];
+        everMoved = new bool[skeleton.Count];
     }
 }

@@ -97,16 +97,22 @@ public sealed class Pose
         }
     }
 
-    /// <summary>Puts the keyed bones of this pose onto the skeleton's transforms.</summary>
-    public void ApplyTo(Skeleton skeleton)
+    /// <summary>
+    /// Puts the keyed bones of this pose onto the skeleton's transforms. Bones that an earlier pose keyed (marked in
+    /// <paramref name="everRotated"/> and <paramref name="everMoved"/>) but this one does not go back to rest, so a
+    /// clip never inherits a limb from the clip before it.
+    /// </summary>
+    public void ApplyTo(Skeleton skeleton, bool[] everRotated, bool[] everMoved)
     {
         var bones = skeleton.Bones;
         for (int i = 0; i < bones.Length; i++)
         {
             var t = bones[i];
             if (t.IsDestroyed) continue;
-            if (HasRotation[i]) t.LocalRotation = Rotations[i];
-            if (HasPosition[i]) t.LocalPosition = Positions[i];
+            if (HasRotation[i]) { t.LocalRotation = Rotations[i]; everRotated[i] = true; }
+            else if (everRotated[i]) { t.LocalRotation = skeleton.RestRotations[i]; everRotated[i] = false; }
+            if (HasPosition[i]) { t.LocalPosition = Positions[i]; everMoved[i] = true; }
+            else if (everMoved[i]) { t.LocalPosition = skeleton.RestPositions[i]; everMoved[i] = false; }
         }
     }
 }

@@ -9,6 +9,7 @@ namespace BullRun.Platform;
 public sealed class Skeleton
 {
     private readonly Dictionary<string, int> byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<Transform, int> byTransform = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AnimationClip, int[]> bindings = new(ReferenceEqualityComparer.Instance);
     private readonly Transform?[] human = new Transform?[(int)HumanBone.LastBone];
 
@@ -24,6 +25,7 @@ public sealed class Skeleton
         for (int i = 0; i < Bones.Length; i++)
         {
             byName.TryAdd(Bones[i].GameObject.Name, i);
+            byTransform[Bones[i]] = i;
             RestPositions[i] = Bones[i].LocalPosition;
             RestRotations[i] = Bones[i].LocalRotation;
         }
@@ -42,6 +44,8 @@ public sealed class Skeleton
     public int Count => Bones.Length;
 
     public int IndexOf(string boneName) => byName.TryGetValue(boneName, out int i) ? i : -1;
+
+    public int IndexOf(Transform? bone) => bone is not null && byTransform.TryGetValue(bone, out int i) ? i : -1;
 
     /// <summary>The transform playing that humanoid bone, or null when the rig has none.</summary>
     public Transform? GetHumanBone(HumanBone bone)

@@ -101,10 +101,16 @@ public sealed class ParticleEmitter : Behaviour
     protected internal override void OnCloned()
     {
         base.OnCloned();
-        pool = Array.Empty<Particle>();
         count = 0;
         accumulator = 0f;
         rng = 0;
+    }
+
+    // A copy's arrays are copied over after OnCloned; it starts with an empty pool of its own.
+    protected internal override void OnAttached()
+    {
+        base.OnAttached();
+        if (count == 0) pool = Array.Empty<Particle>();
     }
 
     /// <summary>Ages, moves and emits by a time step; the particle system calls it after the late frame updates.</summary>

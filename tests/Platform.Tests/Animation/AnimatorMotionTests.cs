@@ -125,6 +125,7 @@ public class AnimatorMotionTests
         }
         float w1 = tree.Weigh(0.75f, 0f)[1], w2 = tree.Weigh(0.75f, 0f)[2];
         Assert.Equal(1f, w1 + w2, 4);
+        a.SetFloat("Forward", 0.75f);
         float len = a.GetCurrentAnimatorStateInfo(0).Length;
         Assert.True(MathF.Abs(len - 0.75f) < 1e-3f, $"Half walk (1 s) and half run (0.5 s) should last 0.75 s, was {len}");
     }
@@ -158,6 +159,19 @@ public class AnimatorMotionTests
         w.Frames(4); // 0.2 s of frames: ten physics steps of 0.02 s
         Assert.Equal(10, taker.Calls);
         Assert.True(MathF.Abs(taker.Sum.Z - 0.2f) < 1e-3f, $"Ten steps should move 0.2 m, moved {taker.Sum.Z}");
+    }
+
+    [Fact]
+    public void Paused_game_holds_normal_animators_and_runs_unscaled_ones()
+    {
+        using var w = new TestWorld();
+        var normal = TestRigs.Animate(TestRigs.Arm(w), Single(TestRigs.Swing()));
+        var unscaled = TestRigs.Animate(TestRigs.Arm(w), Single(TestRigs.Swing()));
+        unscaled.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        w.Engine.Time.TimeScale = 0f;
+        w.Seconds(0.5f);
+        Assert.True(normal.GetCurrentAnimatorStateInfo(0).NormalizedTime < 0.01f, "At time scale 0 a normal animator holds");
+        Assert.True(MathF.Abs(unscaled.GetCurrentAnimatorStateInfo(0).NormalizedTime - 0.5f) < 0.03f, "An unscaled animator runs on real time");
     }
 
     [Fact]

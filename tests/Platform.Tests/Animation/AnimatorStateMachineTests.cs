@@ -226,10 +226,30 @@ public class AnimatorStateMachineTests
         a.SetBool("walk", true);
         w.Seconds(1f);
         Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Walk"), "The engine's animation pass should run the animator");
+        a.speed = 1.2f;
         a.Enabled = false;
         w.Seconds(0.5f);
         a.Enabled = true;
         Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Idle"), "Switched on again, the animator should start over in its default state");
         Assert.False(a.GetBool("walk"), "and with its default parameter values");
+        Assert.Equal(1.2f, a.speed);
+    }
+
+    [Fact]
+    public void Copy_of_an_animated_object_runs_on_its_own()
+    {
+        using var w = new TestWorld();
+        var rig = TestRigs.Arm(w);
+        var a = TestRigs.Animate(rig, IdleWalkController());
+        a.SetBool("walk", true);
+        a.Evaluate(1f);
+        a.Evaluate(1f);
+        var copy = w.Engine.Instantiate(rig, null).GetComponent<Animator>()!;
+        Assert.True(copy.GetCurrentAnimatorStateInfo(0).IsName("Idle"), "A copy starts in the default state");
+        copy.SetBool("walk", false);
+        copy.Evaluate(0.5f);
+        Assert.True(a.GetBool("walk"), "Setting the copy's parameter must leave the original's alone");
+        Assert.True(MathF.Abs(TestRigs.PitchOf(copy.Transform.Find("Upper")!)) < 0.05f, "The copy poses its own bones");
+        Assert.True(MathF.Abs(TestRigs.PitchOf(rig.Transform.Find("Upper")!) - 60f) < 0.05f, "and leaves the original's where they were");
     }
 }

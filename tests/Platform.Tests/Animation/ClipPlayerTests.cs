@@ -64,11 +64,11 @@ public class ClipPlayerTests
         p.Evaluate(0.5f);
         Assert.False(p.IsPlaying("BullSitting"), "Reaching the start backward ends a clip that plays once");
 
-        var loop = p.AddClip(TestRigs.Swing("Loop"));
-        loop.Speed = -2f;
-        p.Play("Loop");
+        var ramp = p.AddClip(new ClipBuilder("Ramp", 1f).Loop().Rotate("Upper", 0f, 0, 0, 0).Rotate("Upper", 1f, 90, 0, 0).Build());
+        ramp.Speed = -2f;
+        p.Play("Ramp");
         p.Evaluate(0.125f);
-        Assert.True(MathF.Abs(TestRigs.PitchOf(upper) - 90f) < 0.1f, "A looping clip at speed -2 should wrap backward to its middle after 0.125 s... of 0.25 cycles");
+        Assert.True(MathF.Abs(TestRigs.PitchOf(upper) - 67.5f) < 0.1f, $"A looping clip at speed -2 should wrap from its start back to 0.75 after 0.125 s, showed {TestRigs.PitchOf(upper)}°");
     }
 
     [Fact]
@@ -85,6 +85,21 @@ public class ClipPlayerTests
     }
 
     [Fact]
+    public void Bone_that_the_new_clip_leaves_alone_returns_to_rest()
+    {
+        using var w = new TestWorld();
+        var p = Player(w, out var upper);
+        var lower = upper.Find("Lower")!;
+        p.AddClip(new ClipBuilder("Elbow", 1f).Loop().Hold("Lower", 70, 0, 0).Build());
+        p.Play("Elbow");
+        p.Evaluate(0.1f);
+        Assert.True(MathF.Abs(TestRigs.PitchOf(lower) - 70f) < 0.05f, "Setup: the elbow clip bends the lower bone");
+        p.Play("BullWalking");
+        p.Evaluate(0.1f);
+        Assert.True(MathF.Abs(TestRigs.PitchOf(lower)) < 0.05f, "A clip that does not key the lower bone should show it at rest, not inherit the bend");
+    }
+
+    [Fact]
     public void Default_clip_plays_when_the_player_is_enabled()
     {
         using var w = new TestWorld();
@@ -96,5 +111,20 @@ public class ClipPlayerTests
         Assert.True(p.IsPlaying("Bang"), "Switching the object on should play the default clip");
         w.Frames(30);
         Assert.True(p["Bang"]!.Time > 0.45f, "The engine's animation pass should advance it");
+    }
+
+    [Fact]
+    public void Copy_of_a_clip_player_keeps_its_own_playheads()
+    {
+        using var w = new TestWorld();
+        var p = Player(w, out _);
+        p.Play("BullWalking");
+        p.Evaluate(0.4f);
+        var copy = w.Engine.Instantiate(p.GameObject, null).GetComponent<ClipPlayer>()!;
+        Assert.Equal(3, copy.ClipCount);
+        copy.Play("BullIdle");
+        copy.Evaluate(0.1f);
+        Assert.True(p.IsPlaying("BullWalking") && !p.IsPlaying("BullIdle"), "Playing on the copy must leave the original's clips alone");
+        Assert.True(MathF.Abs(p["BullWalking"]!.Time - 0.4f) < 1e-4f, "The original's playhead stays where it was");
     }
 }

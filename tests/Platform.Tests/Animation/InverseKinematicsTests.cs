@@ -101,5 +101,10 @@ public class InverseKinematicsTests
         var toTarget = Vector3.Normalize(new Vector3(5, 1.6f, 0) - head.Position);
         Assert.True(Vectors.Angle(head.Forward, toTarget) < 1f, $"With head weight 1 the head should face the look-at point, off by {Vectors.Angle(head.Forward, toTarget)}°");
         Assert.Equal(0f, a.GetIKPositionWeight(AvatarIKGoal.LeftFoot)); // goals are cleared after the passes
+
+        for (int i = 0; i < 10; i++) a.Evaluate(0.02f);
+        Assert.True(MathF.Abs(a.GetBoneTransform(HumanBone.Hips)!.Position.Y - (hipsBefore.Y - 0.1f)) < 1e-4f,
+            "Lowering the body every pass must not pile up: the hips start from the animation each frame");
+        Assert.True(Vector3.Distance(foot.Position, planter.Goal) < 2e-3f, "The foot stays on its goal frame after frame");
     }
 }
