@@ -19,18 +19,28 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
 
     /// <summary>
     /// Opens the default audio device. With no usable device it writes one warning and returns null, and nothing
-    /// touches raylib's audio again (its mixer is never set up in that case).
+    /// touches raylib's audio again (its mixer is never set up in that case). raylib's and ALSA's own lines are held
+    /// back while the device is probed; raylib logs warnings and worse afterwards, as the window host sets it.
     /// </summary>
     public static IAudioOutput? TryOpen(HostLog log)
     {
         ArgumentNullException.ThrowIfNull(log);
+        bool ready = false;
         try
         {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            AlsaErrors.Quiet(true);
             Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) return new RaylibAudio();
+            ready = Raylib.IsAudioDeviceReady();
         }
         catch (DllNotFoundException) { }
         catch (EntryPointNotFoundException) { }
+        finally
+        {
+            AlsaErrors.Quiet(false);
+            try { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); } catch (DllNotFoundException) { }
+        }
+        if (ready) return new RaylibAudio();
         log.Warning("no audio device could be opened; the game runs without sound");
         return null;
     }

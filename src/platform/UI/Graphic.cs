@@ -56,6 +56,9 @@ public sealed class Text : Graphic
     /// <summary>A dark outline behind the letters, for text over busy scenes.</summary>
     public bool Outline;
 
+    /// <summary>Hide what runs past the rectangle (lines beyond its bottom, words beyond its sides); off by default.</summary>
+    public bool ClipToRect;
+
     public Text() => RaycastTarget = false;
 
     /// <summary>Lines broken for the last drawn size and width; rebuilt when the text, size or width changes.</summary>

@@ -19,6 +19,8 @@ public sealed class HelpOverlay : EngineSystem
     private static readonly Color Hint = new(1f, 1f, 1f, 0.55f);
 
     private readonly List<(bool heading, string left, string right)> lines = new();
+    private readonly List<Vector2> placements = new();
+    private readonly List<(string Section, string Text)> local = new();
     private int builtVersion = -1;
 
     public override int Order => SystemOrder.Overlay;
@@ -43,6 +45,16 @@ public sealed class HelpOverlay : EngineSystem
             Extra.Add((section, text));
             extraVersion++;
         }
+    }
+
+    /// <summary>Adds a line to this game's help only (a scene's own controls, tests); a repeated line is kept once.</summary>
+    public void AddLocalLine(string section, string text)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(section);
+        ArgumentNullException.ThrowIfNull(text);
+        if (local.Contains((section, text))) return;
+        local.Add((section, text));
+        builtVersion = -1;
     }
 
     /// <summary>The panel's lines as text, "Section" headings and "keys: what" rows; for tests and the README.</summary>
@@ -74,51 +86,69 @@ public sealed class HelpOverlay : EngineSystem
             return;
         }
         Build();
-        float text = MathF.Round(18f * s), head = MathF.Round(20f * s), lineH = text * 1.3f;
-        float keyCol = 0f;
-        foreach (var (heading, left, _) in lines)
-            if (!heading) keyCol = MathF.Max(keyCol, painter.MeasureText(left, text).X);
-        keyCol += 24f * s;
-
-        // Two columns when the list is taller than the screen allows.
-        float maxH = painter.Height - 120f * s;
-        float colH = 0f, totalH = 0f;
-        foreach (var l in lines) totalH += l.heading ? head * 1.6f : lineH;
-        int columns = totalH > maxH ? 2 : 1;
-        float colW = keyCol + 360f * s;
+        // Full size when it fits; otherwise smaller type, down to about two thirds, before columns run off the screen.
+        float k = 1f, text = 0f, head = 0f, lineH = 0f, keyCol = 0f, colW = 0f, tallest = 0f;
+        int columns = 1;
+        for (int attempt = 0; attempt < 4; attempt++, k *= 0.88f)
+        {
+            text = MathF.Round(18f * s * k);
+            head = MathF.Round(20f * s * k);
+            lineH = text * 1.3f;
+            keyCol = 0f;
+            foreach (var (heading, left, _) in lines)
+                if (!heading) keyCol = MathF.Max(keyCol, painter.MeasureText(left, text).X);
+            keyCol += 24f * s * k;
+            colW = keyCol + 360f * s * k;
+            columns = PlaceRows(painter.Height - 140f * s, head, lineH, out tallest);
+            if (colW * columns + 48f * s <= painter.Width) break;
+        }
         float panelW = colW * columns + 48f * s;
-        float panelH = MathF.Min(maxH, columns == 1 ? totalH : totalH / 2f + head * 2f) + 90f * s;
-        var panel = new RectF((painter.Width - panelW) * 0.5f, (painter.Height - panelH) * 0.5f, panelW, panelH);
+        float panelH = tallest + 90f * s;
+        var panel = new RectF(MathF.Max(0f, (painter.Width - panelW) * 0.5f), MathF.Max(0f, (painter.Height - panelH) * 0.5f), panelW, panelH);
         painter.FillRoundedRect(panel, 14f * s, Panel);
         painter.DrawText("Controls", new Vector2(panel.X + 24f * s, panel.Y + 18f * s), MathF.Round(26f * s), Heading);
         string close = "F1 closes";
         var cs = painter.MeasureText(close, text);
         painter.DrawText(close, new Vector2(panel.XMax - cs.X - 24f * s, panel.Y + 22f * s), text, Hint);
 
-        float x = panel.X + 24f * s, y0 = panel.Y + 64f * s, y = y0;
-        float limit = columns == 1 ? float.MaxValue : totalH / 2f;
-        foreach (var (heading, left, right) in lines)
+        float x0 = panel.X + 24f * s, y0 = panel.Y + 64f * s;
+        for (int i = 0; i < lines.Count; i++)
         {
-            if (heading && columns == 2 && colH >= limit && x < panel.X + colW)
-            {
-                x += colW;
-                y = y0;
-                colH = 0f;
-            }
-            if (heading)
-            {
-                painter.DrawText(left, new Vector2(x, y + head * 0.4f), head, Heading);
-                y += head * 1.6f;
-                colH += head * 1.6f;
-            }
+            var (heading, left, right) = lines[i];
+            float x = x0 + placements[i].X * colW, yy = y0 + placements[i].Y;
+            if (heading) painter.DrawText(left, new Vector2(x, yy + head * 0.4f), head, Heading);
             else
             {
-                painter.DrawText(left, new Vector2(x + 10f * s, y), text, Body);
-                painter.DrawText(right, new Vector2(x + 10f * s + keyCol, y), text, Body);
-                y += lineH;
-                colH += lineH;
+                painter.DrawText(left, new Vector2(x + 10f * s, yy), text, Body);
+                painter.DrawText(right, new Vector2(x + 10f * s + keyCol, yy), text, Body);
             }
         }
+    }
+
+    /// <summary>
+    /// Places the rows in columns of at most <paramref name="room"/> pixels: a column breaks before a heading once it
+    /// holds its share of the rows, or at any row when it is full. Returns the number of columns.
+    /// </summary>
+    private int PlaceRows(float room, float head, float lineH, out float tallest)
+    {
+        float totalH = 0f;
+        foreach (var l in lines) totalH += l.heading ? head * 1.6f : lineH;
+        int wanted = Math.Max(1, (int)MathF.Ceiling(totalH / room));
+        float share = totalH / wanted;
+        placements.Clear();
+        int col = 0;
+        float y = 0f;
+        tallest = 0f;
+        foreach (var l in lines)
+        {
+            float h = l.heading ? head * 1.6f : lineH;
+            bool full = y > 0f && (y + h > room || (l.heading && col < wanted - 1 && y >= share * 0.9f));
+            if (full) { col++; y = 0f; }
+            placements.Add(new Vector2(col, y));
+            y += h;
+            tallest = MathF.Max(tallest, y);
+        }
+        return col + 1;
     }
 
     private void Build()
@@ -159,12 +189,13 @@ public sealed class HelpOverlay : EngineSystem
         lines.Add((false, "F3", "debug overlay"));
         lines.Add((false, "F4", "log console"));
         lines.Add((true, "Menus", ""));
-        lines.Add((false, "Arrows, Tab, D-pad", "choose a button"));
+        lines.Add((false, "Arrows, Tab, D-pad, left stick", "choose a button"));
         lines.Add((false, "Enter, Space, Pad A", "press it"));
         lines.Add((false, "Tab, Enter", "choose and press while playing"));
 
         List<(string Section, string Text)> extra;
         lock (Gate) extra = new(Extra);
+        extra.AddRange(local);
         foreach (var (section, t) in extra)
         {
             int at = lines.FindIndex(l => l.heading && l.left == section);

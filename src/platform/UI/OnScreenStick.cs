@@ -48,7 +48,9 @@ public sealed class OnScreenStick : Selectable, IPointerDragHandler
         var d = (e.ScreenPosition - r.Center) / radius;
         d.Y = -d.Y; // screen y grows downward, the kit's up is positive
         if (d.LengthSquared() > 1f) d = Vector2.Normalize(d);
-        Write(d);
+        // The knob lives in the stick's own units: turn the travel back from pixels.
+        var ppu = ui.PixelsPerUnitOf(this);
+        Write(d, new Vector2(radius / MathF.Max(1e-4f, ppu.X), radius / MathF.Max(1e-4f, ppu.Y)));
     }
 
     public override void OnDisable()
@@ -60,10 +62,10 @@ public sealed class OnScreenStick : Selectable, IPointerDragHandler
     private void Release()
     {
         IsHeld = false;
-        Write(Vector2.Zero);
+        Write(Vector2.Zero, Vector2.Zero);
     }
 
-    private void Write(Vector2 v)
+    private void Write(Vector2 v, Vector2 travelUnits)
     {
         Value = v;
         if (!IsAttached) return;
@@ -71,12 +73,7 @@ public sealed class OnScreenStick : Selectable, IPointerDragHandler
         kit.SetOnScreenAxis(HorizontalAxis, v.X);
         kit.SetOnScreenAxis(VerticalAxis, v.Y);
         if (Engine.FindSystem<UiSystem>() is { } ui) ui.KitWritten = true;
-        if (Knob != null)
-        {
-            // The knob sits at the stick's centre and follows the value in interface units.
-            var own = GetComponent<UiRect>();
-            float half = own is null ? 50f : MathF.Min(own.SizeDelta.X, own.SizeDelta.Y) * 0.5f * MathF.Max(0.05f, Travel);
-            Knob.AnchoredPosition = v * half;
-        }
+        // The knob sits at the stick's centre and follows the value.
+        if (Knob != null) Knob.AnchoredPosition = v * travelUnits;
     }
 }

@@ -27,6 +27,9 @@ public abstract class Selectable : Behaviour
     public bool IsPointerDown { get; internal set; }
     public bool IsSelected { get; internal set; }
 
+    /// <summary>Unscaled time until which a keyboard or gamepad press shows the pressed look.</summary>
+    private double pressedUntil = double.NegativeInfinity;
+
     /// <summary>The tint the state colours give right now.</summary>
     public Color StateTint => CurrentState switch
     {
@@ -73,11 +76,20 @@ public abstract class Selectable : Behaviour
         EvaluateState(false);
     }
 
+    /// <summary>Shows the pressed look for a moment, as a keyboard or gamepad press does.</summary>
+    public void FlashPressed(float seconds = 0.12f)
+    {
+        if (!IsAttached) return;
+        pressedUntil = Engine.Time.UnscaledTimeAsDouble + seconds;
+        EvaluateState(false);
+    }
+
     /// <summary>Recomputes the visual state from the pointer, selection and interactivity.</summary>
     public void EvaluateState(bool instant)
     {
+        bool flashing = IsAttached && Engine.Time.UnscaledTimeAsDouble < pressedUntil;
         var s = !IsInteractableInHierarchy() ? SelectionState.Disabled
-            : IsPointerDown && IsPointerInside ? SelectionState.Pressed
+            : (IsPointerDown && IsPointerInside) || flashing ? SelectionState.Pressed
             : IsPointerInside ? SelectionState.Highlighted
             : IsSelected ? SelectionState.Selected
             : SelectionState.Normal;
@@ -114,6 +126,7 @@ public abstract class Selectable : Behaviour
         IsPointerDown = false;
         IsPointerInside = false;
         IsSelected = false;
+        pressedUntil = double.NegativeInfinity;
         // Leave no pressed look behind: a switched-off button shows normal when it comes back.
         if (CurrentState != SelectionState.Normal)
         {

@@ -15,7 +15,7 @@ internal sealed class TextLayout
 
     /// <summary>Whether the lines already match these inputs.</summary>
     public bool Matches(string text, float pixelSize, float maxWidth, bool wrapOn)
-        => ReferenceEquals(text, source) && pixelSize == size && (!wrapOn || MathF.Abs(maxWidth - width) < 0.5f) && wrapOn == wrap;
+        => string.Equals(text, source, StringComparison.Ordinal) && pixelSize == size && (!wrapOn || MathF.Abs(maxWidth - width) < 0.5f) && wrapOn == wrap;
 
     public void Build(string text, float pixelSize, float maxWidth, bool wrapOn, Func<string, float, System.Numerics.Vector2> measure)
     {

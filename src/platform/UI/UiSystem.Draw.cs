@@ -142,10 +142,12 @@ public sealed partial class UiSystem
         var outline = OutlineColor with { A = OutlineColor.A * color.A };
         float o = MathF.Max(1f, size / 18f);
         float bold = t.Bold ? MathF.Max(1f, size / 28f) : 0f;
+        if (t.ClipToRect) p.PushClip(r);
         for (int i = 0; i < lines; i++, y += lineH)
         {
             string line = layout.Lines[i];
             if (line.Length == 0) continue;
+            if (t.ClipToRect && (y > r.YMax || y + size < r.Y)) continue; // a long log shows only what fits
             float w = layout.Widths[i];
             float x = col switch
             {
@@ -165,5 +167,6 @@ public sealed partial class UiSystem
             p.DrawText(line, new Vector2(x, yy), size, color);
             if (bold > 0f) p.DrawText(line, new Vector2(x + bold, yy), size, color);
         }
+        if (t.ClipToRect) p.PopClip();
     }
 }

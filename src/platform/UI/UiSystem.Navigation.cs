@@ -5,6 +5,7 @@ namespace BullRun.Platform;
 public sealed partial class UiSystem
 {
     private Selectable? selected;
+    private bool stickArmed = true;
     private readonly List<(Selectable s, Vector2 c)> candidates = new();
 
     /// <summary>The element keyboard or gamepad navigation selected, if any.</summary>
@@ -27,6 +28,15 @@ public sealed partial class UiSystem
         }
     }
 
+    /// <summary>
+    /// Which keys navigate: automatic by default; a scene that takes arrows or Space without showing the kit sets
+    /// <see cref="NavigationMode.Gameplay"/>. Goes back to automatic when a scene loads.
+    /// </summary>
+    public NavigationMode Navigation { get; set; }
+
+    /// <summary>Whether menu keys (arrows, d-pad, Space, gamepad south) drive the selection now.</summary>
+    public bool MenuKeysActive => Navigation == NavigationMode.Menu || (Navigation == NavigationMode.Auto && !KitShowing);
+
     /// <summary>Selects an element for keyboard and gamepad presses (null clears the selection).</summary>
     public void Select(Selectable? s)
     {
@@ -47,7 +57,7 @@ public sealed partial class UiSystem
     {
         var input = Engine.Input;
         if (selected != null && !selected.IsActiveAndEnabled) selected = null;
-        bool menu = !KitShowing;
+        bool menu = MenuKeysActive;
 
         Vector2 dir = Vector2.Zero;
         if (menu)
@@ -56,6 +66,7 @@ public sealed partial class UiSystem
             else if (input.GetKeyDown(KeyCode.Down) || input.GetGamepadButtonDown(GamepadButton.DpadDown)) dir = new Vector2(0, 1);
             else if (input.GetKeyDown(KeyCode.Left) || input.GetGamepadButtonDown(GamepadButton.DpadLeft)) dir = new Vector2(-1, 0);
             else if (input.GetKeyDown(KeyCode.Right) || input.GetGamepadButtonDown(GamepadButton.DpadRight)) dir = new Vector2(1, 0);
+            else dir = StickStep(input);
         }
         bool tab = input.GetKeyDown(KeyCode.Tab);
         bool submit = input.GetKeyDown(KeyCode.Enter)
@@ -76,10 +87,23 @@ public sealed partial class UiSystem
             var s = selected;
             try
             {
+                s.FlashPressed();
                 if (s is Button b) b.Press();
             }
             catch (Exception ex) { Engine.Log.Exception(ex); }
         }
+    }
+
+    /// <summary>The left stick pushed past most of its travel counts as one step; it must come back before the next.</summary>
+    private Vector2 StickStep(InputState input)
+    {
+        float x = input.GetGamepadAxis(GamepadAxis.LeftX), y = input.GetGamepadAxis(GamepadAxis.LeftY);
+        float m = MathF.Max(MathF.Abs(x), MathF.Abs(y));
+        if (m < 0.3f) stickArmed = true;
+        if (!stickArmed || m < 0.6f) return Vector2.Zero;
+        stickArmed = false;
+        // The pad's y grows downward, like the screen's.
+        return MathF.Abs(x) >= MathF.Abs(y) ? new Vector2(MathF.Sign(x), 0) : new Vector2(0, MathF.Sign(y));
     }
 
     /// <summary>Showing, interactable, navigable elements a press would reach, sorted top to bottom, left to right.</summary>

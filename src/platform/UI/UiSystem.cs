@@ -79,6 +79,8 @@ public sealed partial class UiSystem : EngineSystem, IButtonLocator
         selected = null;
     }
 
+    protected internal override void OnSceneLoaded(Scene scene) => Navigation = NavigationMode.Auto;
+
     /// <summary>Copies the selectables so callbacks may add or remove some while the copy is walked.</summary>
     private int Snapshot()
     {
@@ -111,6 +113,14 @@ public sealed partial class UiSystem : EngineSystem, IButtonLocator
         return ToScreen(map.Apply(local));
     }
 
+    /// <summary>Window pixels per unit of an element's own layout space (the canvas scale times the scales above it).</summary>
+    public Vector2 PixelsPerUnitOf(Component element)
+    {
+        ArgumentNullException.ThrowIfNull(element);
+        Resolve(element.Transform, out var map, out _, out _);
+        return new Vector2(MathF.Abs(map.Scale.X), MathF.Abs(map.Scale.Y)) * CanvasScale;
+    }
+
     /// <summary>Interface units (y up, canvas space) to window pixels (y down).</summary>
     public RectF ToScreen(RectF canvasRect)
     {
@@ -128,6 +138,7 @@ public sealed partial class UiSystem : EngineSystem, IButtonLocator
     private void Resolve(Transform t, out UiMap map, out RectF local, out Canvas? canvas)
     {
         var own = t.GameObject.GetComponent<Canvas>();
+        if (own is not null && !own.Enabled) own = null; // a switched-off inner canvas lays out as a plain element
         if (own is not null || t.Parent is null)
         {
             canvas = own;
