@@ -19,18 +19,33 @@ public static class RenderScenes
         Box(scene, "PlusX", new Vector3(2.5f, 0, 0), Vector3.One, Color.Red);
         Box(scene, "PlusY", new Vector3(0, 2.5f, 0), Vector3.One, Color.Green);
         Box(scene, "PlusZ", new Vector3(0, 0, 2.5f), Vector3.One, Color.Blue);
-        scene.CreateObject("Labels").AddComponent<AxesLabels>();
+        // A second camera high above in the top right corner, drawn after the main one: +z must point up the inset
+        // and +x to its right.
+        var top = scene.CreateObject("Top Camera");
+        top.Transform.LocalPosition = new Vector3(0, 12, 0);
+        top.Transform.LocalRotation = Rotations.Euler(90, 0, 0);
+        var inset = top.AddComponent<Camera>();
+        inset.Depth = 1;
+        inset.Viewport = new RectF(0.72f, 0.04f, 0.25f, 0.3f);
+        scene.CreateObject("Labels").AddComponent<RenderAxesLabels>();
     }
 
     /// <summary>A grid of streets with a few hundred buildings, trees, walkers with blob shadows, fog and a sky.</summary>
-    public static void Town(Scene scene)
+    public static void Town(Scene scene) => Town(scene, false);
+
+    /// <summary>The town seen from a corner at head height, looking down a street (walkers and their shadows up close).</summary>
+    public static void Street(Scene scene) => Town(scene, true);
+
+    private static void Town(Scene scene, bool closeUp)
     {
         var rng = new Random(7);
         var look = scene.RenderSettings;
         look.FogStart = 30f;
         look.FogEnd = 140f;
-        var cam = AddCamera(scene, new Vector3(0, 14, -42), new Vector3(0, 0, 0));
-        cam.GameObject.AddComponent<OrbitCamera>();
+        var cam = closeUp
+            ? AddCamera(scene, new Vector3(-0.8f, 2.4f, -26f), new Vector3(0.8f, 0.8f, -8f))
+            : AddCamera(scene, new Vector3(0, 14, -42), new Vector3(0, 0, 0));
+        if (!closeUp) cam.GameObject.AddComponent<RenderOrbitCamera>();
         AddSun(scene, new Vector3(50, 35, 0));
 
         var ground = scene.CreateObject("Ground");
@@ -108,17 +123,48 @@ public static class RenderScenes
             mr.Set(Primitives.Capsule, new Material(shirts[i % shirts.Length]));
             mr.BlobShadow = true;
             mr.BlobShadowRadius = 0.8f;
-            var walker = w.AddComponent<Walker>();
+            var walker = w.AddComponent<RenderWalker>();
             walker.Lane = (i % 11 - 5) * 16f + 1.2f;
             walker.AlongX = i % 2 == 0;
             walker.Offset = (float)rng.NextDouble() * 170f;
             walker.Speed = 1.5f + (float)rng.NextDouble() * 2f;
         }
-        var bull = Box(scene, "Bull", new Vector3(4, 0.8f, -20), new Vector3(1.2f, 1.1f, 2.4f), Color.FromHex("#3A2A22"));
+        var bull = Box(scene, "Bull", new Vector3(1.5f, 0.8f, -20), new Vector3(1.2f, 1.1f, 2.4f), Color.FromHex("#3A2A22"));
         var bullRenderer = bull.GetComponent<MeshRenderer>()!;
         bullRenderer.BlobShadow = true;
         bullRenderer.BlobShadowRadius = 1.1f;
-        scene.CreateObject("Hud").AddComponent<TownHud>().Buildings = buildings;
+        var crate = Box(scene, "Crate", new Vector3(-1.8f, 0.5f, -17), Vector3.One, Color.White);
+        crate.GetComponent<MeshRenderer>()!.Material = new Material(Color.White, Checker(16, Color.FromHex("#E0B050"), Color.FromHex("#805020")));
+        crate.Transform.LocalRotation = Rotations.Euler(0, 30, 0);
+        for (int i = 0; i < 3; i++)
+        {
+            // Standing people near the crate: a capsule body and a sphere head, pivot at the feet.
+            var person = scene.CreateObject("Person");
+            person.Transform.LocalPosition = new Vector3(-0.5f + i * 1.1f, 0, -15.5f + i * 0.7f);
+            var body = scene.Engine.CreateObject("Body", person.Transform);
+            body.Transform.LocalPosition = new Vector3(0, 0.75f, 0);
+            body.Transform.LocalScale = new Vector3(0.5f, 0.75f, 0.35f);
+            var br = body.AddComponent<MeshRenderer>();
+            br.Set(Primitives.Capsule, new Material(shirts[i]));
+            br.BlobShadow = true;
+            br.BlobShadowRadius = 0.9f;
+            var head = scene.Engine.CreateObject("Head", person.Transform);
+            head.Transform.LocalPosition = new Vector3(0, 1.68f, 0);
+            head.Transform.LocalScale = new Vector3(0.32f, 0.32f, 0.32f);
+            head.AddComponent<MeshRenderer>().Set(Primitives.Sphere, new Material(Color.FromHex("#E8B894")));
+        }
+        scene.CreateObject("Hud").AddComponent<RenderTownHud>().Buildings = buildings;
+    }
+
+    /// <summary>A checkerboard of 4×4 squares.</summary>
+    public static Texture2D Checker(int size, Color a, Color b)
+    {
+        var t = new Texture2D(size, size, "checker") { Smooth = false };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+                t.SetPixel(x, y, ((x / 4) + (y / 4)) % 2 == 0 ? a : b);
+        t.Apply();
+        return t;
     }
 
     internal static Camera AddCamera(Scene scene, Vector3 position, Vector3 target)

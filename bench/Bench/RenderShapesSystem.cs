@@ -7,12 +7,13 @@ namespace BullRun.Bench;
 public sealed class RenderShapesSystem : EngineSystem
 {
     private readonly Material glass = new(new Color(0.3f, 0.8f, 1f, 0.6f));
+    private readonly Texture2D icon = RenderScenes.Checker(16, Color.White, Color.Blue);
 
     public override int Order => SystemOrder.Overlay - 1;
 
     protected internal override void OnRender3D(IPainter3D painter, Camera camera)
     {
-        painter.DrawWireBox(Matrix4x4.CreateTranslation(4, 0.8f, -20), Vector3.Zero, new Vector3(1.4f, 1.3f, 2.6f), Color.Yellow);
+        painter.DrawWireBox(Matrix4x4.CreateTranslation(1.5f, 0.8f, -20), Vector3.Zero, new Vector3(1.4f, 1.3f, 2.6f), Color.Yellow);
         painter.DrawWireSphere(new Vector3(-6, 3, -18), 1.5f, Color.White);
         painter.DrawLine(new Vector3(-6, 0, -18), new Vector3(-6, 6, -18), Color.Red);
         for (int i = 0; i < 12; i++)
@@ -37,5 +38,6 @@ public sealed class RenderShapesSystem : EngineSystem
         var m = painter.MeasureText("Measured", 20);
         painter.FillRect(new RectF(x + 150, y + 116, m.X, m.Y), new Color(0.6f, 0.9f, 0.6f));
         painter.DrawText("Measured", new Vector2(x + 150, y + 116), 20, Color.Black);
+        painter.DrawTexture(icon, new RectF(x + 236, y + 104, 32, 32), Color.White);
     }
 }

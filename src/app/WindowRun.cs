@@ -19,7 +19,19 @@ internal static class WindowRun
         };
         var script = limits.Script;
         engine.Scenes.LoadImmediately(startScene);
-        int status = WindowHost.Run(engine, options, script is null ? null : e => script.Apply(e), out string? error);
+        // Sound is a window-host matter; without a device the game plays silently after one warning.
+        engine.Audio = RaylibAudio.TryOpen(engine.HostLog);
+        int status;
+        string? error;
+        try
+        {
+            status = WindowHost.Run(engine, options, script is null ? null : e => script.Apply(e), out error);
+        }
+        finally
+        {
+            (engine.Audio as IDisposable)?.Dispose();
+            engine.Audio = null;
+        }
         if (error is not null)
         {
             stderr.WriteLine("bull-run: " + error);

@@ -406,8 +406,10 @@ public sealed partial class Engine : IDisposable
 
     private void DispatchAppEvents()
     {
-        foreach (var e in Input.AppEvents)
+        var events = Input.AppEvents;
+        for (int k = 0; k < events.Count; k++)
         {
+            var e = events[k];
             int n = behaviours.Count;
             for (int i = 0; i < n; i++)
             {

@@ -17,6 +17,18 @@ public static class WindowHost
     public static int Run(Engine engine, WindowHostOptions options, Action<Engine>? extraInput, out string? error)
         => Run(engine, options, extraInput, out error, Environment.GetEnvironmentVariable);
 
+    /// <summary>
+    /// Why no window could open here (the same message <see cref="Run(Engine, WindowHostOptions, Action{Engine}?, out string?)"/>
+    /// would give), or null when a display answers. Lets a caller fail before building a scene.
+    /// </summary>
+    public static string? FindDisplayProblem()
+    {
+        string? problem = WindowDisplay.Problem(Environment.GetEnvironmentVariable, WindowDisplay.UsesX11);
+        if (problem is not null || !WindowDisplay.UsesX11) return problem;
+        WindowDisplay.Disconnect(WindowDisplay.ConnectX11(null, out problem));
+        return problem;
+    }
+
     internal static int Run(Engine engine, WindowHostOptions options, Action<Engine>? extraInput, out string? error, Func<string, string?> environment)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -26,8 +38,14 @@ public static class WindowHost
             error = $"the window size {options.Width}x{options.Height} is not positive";
             return 1;
         }
-        error = WindowDisplay.Problem(environment, WindowDisplay.UsesX11OrWayland);
+        error = WindowDisplay.Problem(environment, WindowDisplay.UsesX11);
         if (error is not null) return 1;
+        nint hold = 0;
+        if (WindowDisplay.UsesX11)
+        {
+            hold = WindowDisplay.ConnectX11(null, out error);
+            if (error is not null) return 1;
+        }
 
         WindowLog.Route(engine.HostLog);
         var flags = ConfigFlags.ResizableWindow;
@@ -35,6 +53,7 @@ public static class WindowHost
         if (options.Antialias) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        WindowDisplay.Disconnect(hold);
         if (!Raylib.IsWindowReady())
         {
             error = WindowDisplay.NoDisplay;

@@ -31,6 +31,7 @@ public sealed class InputState
     private readonly List<AppEvent> pendingAppEvents = new();
 
     private Vector2 devicePointerPos;
+    private Vector2 lastDevicePointerPos;
     private Vector2? scriptPointerPos;
     private Vector2 prevPointerPos;
     private bool firstFrame = true;
@@ -127,6 +128,9 @@ public sealed class InputState
         // The gamepad's Start button is the back key too.
         keys[(int)KeyCode.Escape] |= pad[(int)GamepadButton.Start];
         for (int i = 0; i < pointer.Length; i++) pointer[i] = devicePointer[i] || scriptPointer[i];
+        // A real pointer that moves takes over again from a scripted one.
+        if (scriptPointerPos is not null && devicePointerPos != lastDevicePointerPos && !scriptPointer[0]) scriptPointerPos = null;
+        lastDevicePointerPos = devicePointerPos;
         PointerPosition = scriptPointerPos ?? devicePointerPos;
         PointerDelta = firstFrame ? Vector2.Zero : PointerPosition - prevPointerPos;
         firstFrame = false;

@@ -182,7 +182,7 @@ public sealed class HelpOverlay : EngineSystem
             lines.Add((false, string.Join(", ", parts), name));
         }
         lines.Add((true, "Game", ""));
-        lines.Add((false, "Esc", "back / pause"));
+        lines.Add((false, "Esc / Pad Start", "back / pause"));
         lines.Add((false, "Mouse, touch", "on-screen sticks and buttons"));
         lines.Add((false, "F1", "this help"));
         lines.Add((false, "F2", "frame rate"));

@@ -56,7 +56,7 @@ public class SpritesAndHelpTests
         var lines = help.Lines;
         Assert.Contains("Space, Pad A: Jump", lines);
         Assert.Contains(lines, l => l.StartsWith("WASD", StringComparison.Ordinal) && l.EndsWith("move (on-screen stick)", StringComparison.Ordinal));
-        Assert.Contains("Esc: back / pause", lines);
+        Assert.Contains("Esc / Pad Start: back / pause", lines);
         foreach (var key in new[] { "F1", "F2", "F3", "F4" }) Assert.Contains(lines, l => l.StartsWith(key + ":", StringComparison.Ordinal));
         Assert.Single(lines, l => l == "E: attack a person in reach");
         int bull = lines.ToList().IndexOf("Bull");

@@ -5,13 +5,18 @@ namespace BullRun.Platform;
 /// <summary>An engine mesh uploaded to the graphics card, in OpenGL's frame with flipped winding.</summary>
 internal sealed unsafe class GpuMesh
 {
+    private static int nextSerial;
     private Raylib_cs.Mesh mesh;
 
     private GpuMesh(Raylib_cs.Mesh mesh, object owner)
     {
         this.mesh = mesh;
         Owner = owner;
+        Serial = Interlocked.Increment(ref nextSerial);
     }
+
+    /// <summary>A number unique to this upload, for grouping draws of the same mesh.</summary>
+    public int Serial { get; }
 
     /// <summary>The renderer (and so the graphics context) that made this upload.</summary>
     public object Owner { get; }

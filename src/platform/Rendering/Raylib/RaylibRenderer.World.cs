@@ -15,14 +15,20 @@ internal sealed unsafe partial class RaylibRenderer
     private DrawItem[] transparent = new DrawItem[64];
     private int opaqueCount, transparentCount;
     // Cached delegates: sorting with an IComparer would make a new delegate on every call.
-    private static readonly Comparison<DrawItem> NearFirst = static (a, b) => a.Depth.CompareTo(b.Depth);
+    // Opaque objects go by mesh and texture (one draw each run), near first within a run so the depth test can skip
+    // hidden pixels, which is most of the cost on a software rasteriser.
+    private static readonly Comparison<DrawItem> ByGroupNearFirst = static (a, b) =>
+    {
+        int g = a.Group.CompareTo(b.Group);
+        return g != 0 ? g : a.Depth.CompareTo(b.Depth);
+    };
     private static readonly Comparison<DrawItem> FarFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
     private Light? sun;
     private PassLighting lighting;
     private Matrix4x4 glViewProjection;
     private bool inWorldPass;
 
-    /// <summary>Objects drawn last frame (after culling), for the overlay.</summary>
+    /// <summary>Objects drawn last frame (after culling, summed over cameras), for the overlay.</summary>
     public int DrawnObjects { get; private set; }
 
     private struct DrawItem
@@ -30,6 +36,8 @@ internal sealed unsafe partial class RaylibRenderer
         public GpuMesh Gpu;
         public Material Material;
         public Matrix4x4 GlModel;
+        public uint Texture;
+        public long Group;
         public float Depth;
     }
 
@@ -38,6 +46,7 @@ internal sealed unsafe partial class RaylibRenderer
     {
         cameras.Clear();
         renderers.Clear();
+        DrawnObjects = 0;
         sun = null;
         var all = engine.AllComponents;
         for (int i = 0; i < all.Count; i++)
@@ -86,18 +95,11 @@ internal sealed unsafe partial class RaylibRenderer
         var frustum = new ViewFrustum(position, rotation, camera.FieldOfView, aspect, near, far);
 
         Raylib.BeginScissorMode(vp.x, height - vp.y - vp.height, vp.width, vp.height);
-        if (camera.ClearToSky)
-        {
-            Rlgl.ClearScreenBuffers();
-            sky.Draw(glViewProjection, (vp.x, vp.y, vp.width, vp.height), height, look);
-        }
-        else
-        {
-            // Keep what the cameras below drew; only their depth goes.
-            Rlgl.ColorMask(false, false, false, false);
-            Rlgl.ClearScreenBuffers();
-            Rlgl.ColorMask(true, true, true, true);
-        }
+        // Depth goes for every camera; colour stays, since the sky fills whatever the world leaves uncovered and a
+        // camera that does not clear to the sky draws over the cameras below it.
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(vp.x, vp.y, vp.width, vp.height);
@@ -110,16 +112,22 @@ internal sealed unsafe partial class RaylibRenderer
         Rlgl.MultMatrixf((float*)&view);
         Rlgl.EnableDepthTest();
 
-        lighting = Lighting(look, position);
-        BuildDrawLists(camera, frustum);
-        DrawList(opaque, opaqueCount, true);
-        DrawShadows(frustum, position, look);
-        DrawList(transparent, transparentCount, false);
+        // Whatever goes wrong below, the matrix stack, viewport and scissor are put back so later frames draw right.
+        try
+        {
+            lighting = Lighting(look, position);
+            BuildDrawLists(camera, frustum);
+            DrawList(opaque, opaqueCount, 0, true);
+            if (camera.ClearToSky)
+                sky.Draw(GlAxes.ToGl(Matrix4x4.CreateFromQuaternion(rotation)), camera.FieldOfView, aspect, look);
+            DrawShadows(frustum, position, look);
+            DrawList(transparent, transparentCount, opaqueCount, false);
 
-        inWorldPass = true;
-        painter3D.Begin(camera);
-        Rlgl.DisableBackfaceCulling();
-        try { engine.RenderSystems3D(painter3D, camera); }
+            inWorldPass = true;
+            painter3D.Begin(camera);
+            Rlgl.DisableBackfaceCulling();
+            engine.RenderSystems3D(painter3D, camera);
+        }
         finally
         {
             inWorldPass = false;
@@ -170,7 +178,13 @@ internal sealed unsafe partial class RaylibRenderer
             if (r.BlobShadow) shadowCasters.Add(r);
             if (!frustum.MayContain(center, radius)) continue;
             var material = r.Material ?? DefaultMaterial;
-            var item = new DrawItem { Gpu = MeshFor(mesh), Material = material, GlModel = GlAxes.ToGl(m), Depth = frustum.Depth(center) };
+            var gpu = MeshFor(mesh);
+            uint tex = material.Texture is { } t ? TextureFor(t).Id : 0;
+            var item = new DrawItem
+            {
+                Gpu = gpu, Material = material, GlModel = GlAxes.ToGl(m), Texture = tex,
+                Group = ((long)gpu.Serial << 32) | tex, Depth = frustum.Depth(center),
+            };
             if (material.Color.A < 0.999f)
             {
                 if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
@@ -182,10 +196,13 @@ internal sealed unsafe partial class RaylibRenderer
                 opaque[opaqueCount++] = item;
             }
         }
-        // Near first lets the depth test skip hidden pixels, which is most of the cost on a software rasteriser.
-        opaque.AsSpan(0, opaqueCount).Sort(NearFirst);
+        opaque.AsSpan(0, opaqueCount).Sort(ByGroupNearFirst);
         transparent.AsSpan(0, transparentCount).Sort(FarFirst);
-        DrawnObjects = opaqueCount + transparentCount;
+        DrawnObjects += opaqueCount + transparentCount;
+        world.ClearInstances();
+        for (int i = 0; i < opaqueCount; i++) world.AddInstance(opaque[i].GlModel, opaque[i].Material);
+        for (int i = 0; i < transparentCount; i++) world.AddInstance(transparent[i].GlModel, transparent[i].Material);
+        world.UploadInstances();
     }
 
     private static readonly Material DefaultMaterial = new(Color.White) { Name = "default" };
@@ -198,33 +215,34 @@ internal sealed unsafe partial class RaylibRenderer
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
-    private void DrawList(DrawItem[] items, int count, bool writeDepth)
+    /// <summary>Draws a sorted list whose objects were uploaded from <paramref name="firstInstance"/> on.</summary>
+    private void DrawList(DrawItem[] items, int count, int firstInstance, bool batchRuns)
     {
         if (count == 0) return;
         Rlgl.DrawRenderBatchActive();
         world.BeginPass(glViewProjection, lighting);
         Rlgl.EnableBackfaceCulling();
-        if (!writeDepth) Rlgl.DisableDepthMask();
-        uint boundTexture = uint.MaxValue;
+        if (!batchRuns) Rlgl.DisableDepthMask();
         uint white = Rlgl.GetTextureIdDefault();
-        for (int i = 0; i < count; i++)
+        uint boundTexture = uint.MaxValue;
+        int i = 0;
+        while (i < count)
         {
-            ref var it = ref items[i];
-            var mat = it.Material;
-            uint tex = mat.Texture is { } t ? TextureFor(t).Id : white;
-            if (tex != boundTexture)
+            ref var first = ref items[i];
+            int run = 1;
+            // Translucent objects keep their far-to-near order, one by one.
+            if (batchRuns)
+                while (i + run < count && items[i + run].Group == first.Group) run++;
+            if (first.Texture != boundTexture)
             {
-                Rlgl.EnableTexture(tex);
-                boundTexture = tex;
+                world.SetTexture(first.Texture, white);
+                boundTexture = first.Texture;
             }
-            world.SetObject(it.GlModel, mat.Color, mat.Unlit, mat.Emission);
-            Rlgl.EnableVertexArray(it.Gpu.VertexArray);
-            Rlgl.DrawVertexArrayElements(0, it.Gpu.IndexCount, null);
+            world.Draw(first.Gpu, firstInstance + i, run);
+            i += run;
         }
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableTexture();
-        Rlgl.DisableShader();
-        if (!writeDepth) Rlgl.EnableDepthMask();
+        world.EndPass();
+        if (!batchRuns) Rlgl.EnableDepthMask();
     }
 
     /// <summary>A system's mesh inside the current camera pass, drawn at once with the world shader.</summary>
@@ -233,18 +251,16 @@ internal sealed unsafe partial class RaylibRenderer
         if (!inWorldPass || mesh.Indices.Length == 0) return;
         Rlgl.DrawRenderBatchActive();
         var gpu = MeshFor(mesh);
-        uint tex = material.Texture is { } t ? TextureFor(t).Id : Rlgl.GetTextureIdDefault();
+        uint tex = material.Texture is { } t ? TextureFor(t).Id : 0;
         bool translucent = material.Color.A < 0.999f;
+        int index = world.AddInstance(GlAxes.ToGl(localToWorld), material);
+        world.UploadInstances(index);
         world.BeginPass(glViewProjection, lighting);
         Rlgl.EnableBackfaceCulling();
         if (translucent) Rlgl.DisableDepthMask();
-        Rlgl.EnableTexture(tex);
-        world.SetObject(GlAxes.ToGl(localToWorld), material.Color, material.Unlit, material.Emission);
-        Rlgl.EnableVertexArray(gpu.VertexArray);
-        Rlgl.DrawVertexArrayElements(0, gpu.IndexCount, null);
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableTexture();
-        Rlgl.DisableShader();
+        world.SetTexture(tex, Rlgl.GetTextureIdDefault());
+        world.Draw(gpu, index, 1);
+        world.EndPass();
         if (translucent) Rlgl.EnableDepthMask();
         Rlgl.DisableBackfaceCulling();
     }
@@ -274,10 +290,13 @@ internal sealed unsafe partial class RaylibRenderer
                     (k & 4) != 0 ? bounds.Extents.Z : -bounds.Extents.Z);
                 lowest = MathF.Min(lowest, Vector3.Transform(corner, m).Y);
             }
+            // An ellipse that follows the object's footprint: its own right and forward laid flat, scaled.
             var scale = t.LossyScale;
-            float radius = r.BlobShadowRadius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+            var right = Flat(t.Right, Vectors.Right) * (r.BlobShadowRadius * MathF.Abs(scale.X));
+            var forward = Flat(t.Forward, Vectors.Forward) * (r.BlobShadowRadius * MathF.Abs(scale.Z));
+            float reach = MathF.Max(right.Length(), forward.Length());
             var center = new Vector3(t.Position.X, lowest + 0.02f, t.Position.Z);
-            if (radius <= 0 || !frustum.MayContain(center, radius)) continue;
+            if (reach <= 0 || !frustum.MayContain(center, reach)) continue;
             float alpha = 0.42f;
             if (look.Fog)
             {
@@ -285,14 +304,22 @@ internal sealed unsafe partial class RaylibRenderer
                 alpha *= 1f - Mathf.Clamp01((d - look.FogStart) / MathF.Max(look.FogEnd - look.FogStart, 1e-3f));
             }
             if (alpha <= 0.005f) continue;
-            DrawShadowDisc(GlAxes.ToGl(center), radius, (byte)(alpha * 255f));
+            DrawShadowDisc(GlAxes.ToGl(center), GlAxes.ToGl(right), GlAxes.ToGl(forward), (byte)(alpha * 255f));
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void DrawShadowDisc(Vector3 c, float radius, byte alpha)
+    // A direction laid on the ground; one that points straight up or down falls back to a world axis.
+    private static Vector3 Flat(Vector3 v, Vector3 fallback)
+    {
+        var f = new Vector3(v.X, 0, v.Z);
+        float len = f.Length();
+        return len < 0.2f ? fallback : f / len;
+    }
+
+    private static void DrawShadowDisc(Vector3 c, Vector3 axisA, Vector3 axisB, byte alpha)
     {
         const float inner = 0.55f;
         Rlgl.CheckRenderBatchLimit(ShadowSegments * 9);
@@ -301,28 +328,27 @@ internal sealed unsafe partial class RaylibRenderer
         {
             var a = ShadowRing[s];
             var b = ShadowRing[(s + 1) % ShadowSegments];
-            float ax = c.X + a.X * radius, az = c.Z + a.Y * radius;
-            float bx = c.X + b.X * radius, bz = c.Z + b.Y * radius;
-            float aix = c.X + a.X * radius * inner, aiz = c.Z + a.Y * radius * inner;
-            float bix = c.X + b.X * radius * inner, biz = c.Z + b.Y * radius * inner;
+            var outerA = c + axisA * a.X + axisB * a.Y;
+            var outerB = c + axisA * b.X + axisB * b.Y;
+            var innerA = c + (axisA * a.X + axisB * a.Y) * inner;
+            var innerB = c + (axisA * b.X + axisB * b.Y) * inner;
             // Solid core, then a ring fading to nothing at the rim.
             Rlgl.Color4ub(0, 0, 0, alpha);
-            Rlgl.Vertex3f(c.X, c.Y, c.Z);
-            Rlgl.Vertex3f(aix, c.Y, aiz);
-            Rlgl.Vertex3f(bix, c.Y, biz);
-            Rlgl.Vertex3f(aix, c.Y, aiz);
+            V(c); V(innerA); V(innerB);
+            V(innerA);
             Rlgl.Color4ub(0, 0, 0, 0);
-            Rlgl.Vertex3f(ax, c.Y, az);
-            Rlgl.Vertex3f(bx, c.Y, bz);
+            V(outerA); V(outerB);
             Rlgl.Color4ub(0, 0, 0, alpha);
-            Rlgl.Vertex3f(aix, c.Y, aiz);
+            V(innerA);
             Rlgl.Color4ub(0, 0, 0, 0);
-            Rlgl.Vertex3f(bx, c.Y, bz);
+            V(outerB);
             Rlgl.Color4ub(0, 0, 0, alpha);
-            Rlgl.Vertex3f(bix, c.Y, biz);
+            V(innerB);
         }
         Rlgl.End();
     }
+
+    private static void V(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
 
     private void ReleaseShadowResources()
     {

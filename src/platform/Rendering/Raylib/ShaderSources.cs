@@ -3,26 +3,34 @@ namespace BullRun.Platform;
 /// <summary>GLSL 330 sources of the world and sky shaders. Everything here is in OpenGL's frame.</summary>
 internal static class ShaderSources
 {
+    // Per-object data arrives as instanced attributes (one draw per mesh and texture), at locations above raylib's own.
+    public const int InstanceModelLocation = 8;     // a mat4 takes 8 to 11
+    public const int InstanceColorLocation = 12;
+    public const int InstanceSurfaceLocation = 13;
+
     public const string WorldVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        layout(location = 8) in mat4 instanceModel;
+        layout(location = 12) in vec4 instanceColor;
+        layout(location = 13) in vec2 instanceSurface;
         uniform mat4 uViewProj;
-        uniform mat4 uModel;
-        uniform mat4 uNormal;
         out vec3 vWorld;
         out vec3 vNormal;
         out vec2 vUv;
         out vec4 vColor;
+        flat out vec2 vSurface;
         void main()
         {
-            vec4 world = uModel * vec4(vertexPosition, 1.0);
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
             vWorld = world.xyz;
-            vNormal = mat3(uNormal) * vertexNormal;
+            vNormal = transpose(inverse(mat3(instanceModel))) * vertexNormal;
             vUv = vertexTexCoord;
-            vColor = vertexColor;
+            vColor = vertexColor * instanceColor;
+            vSurface = instanceSurface;
             gl_Position = uViewProj * world;
         }
         """;
@@ -35,9 +43,9 @@ internal static class ShaderSources
         in vec3 vNormal;
         in vec2 vUv;
         in vec4 vColor;
+        flat in vec2 vSurface;      // x: unlit (0 or 1), y: emission
         uniform sampler2D texture0;
-        uniform vec4 uColor;
-        uniform vec2 uSurface;      // x: unlit (0 or 1), y: emission
+        uniform float uTextured;
         uniform vec3 uLightDir;     // the way the sunlight travels
         uniform vec3 uLightColor;   // colour times intensity; black without a sun
         uniform vec3 uAmbient;
@@ -49,8 +57,9 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, vUv) * uColor * vColor;
-            if (uSurface.x > 0.5) { finalColor = base; return; }
+            vec4 base = vColor;
+            if (uTextured > 0.5) base *= texture(texture0, vUv);
+            if (vSurface.x > 0.5) { finalColor = base; return; }
             vec3 n = normalize(vNormal);
             vec3 toEye = uCameraPos - vWorld;
             float dist = length(toEye);
@@ -58,38 +67,42 @@ internal static class ShaderSources
             float diffuse = max(dot(n, -uLightDir), 0.0);
             float up = n.y * 0.5 + 0.5;
             vec3 hemi = mix(uGroundColor * 0.55 + uAmbient * 0.45, uSkyColor * 0.35 + uAmbient * 0.65, up);
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.22;
+            float edge = 1.0 - max(dot(n, v), 0.0);
+            float rim = edge * edge * edge * 0.22;
             vec3 light = hemi + uLightColor * diffuse + rim * uSkyColor;
-            vec3 c = base.rgb * light + base.rgb * uSurface.y;
+            vec3 c = base.rgb * light + base.rgb * vSurface.y;
             float fog = uFog.z * clamp((dist - uFog.x) / max(uFog.y - uFog.x, 1e-3), 0.0, 1.0);
             finalColor = vec4(mix(c, uFogColor, fog), base.a);
         }
         """;
 
-    // Drawn as a screen quad through rlgl's batch (which supplies mvp); the direction of each pixel comes from its
-    // window position and the inverse of the camera's view-projection.
+    // A quad given straight in normalised device coordinates, drawn after the opaque world just short of the far
+    // plane, so only pixels nothing covered are shaded. The view ray is found per corner and interpolated.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        uniform vec3 uRight;        // the camera's axes in the world
+        uniform vec3 uUp;
+        uniform vec3 uBack;
+        uniform vec2 uTan;          // tangents of the half field of view, across and up
+        out vec3 vDir;
+        void main()
+        {
+            vDir = uRight * (vertexPosition.x * uTan.x) + uUp * (vertexPosition.y * uTan.y) - uBack;
+            gl_Position = vec4(vertexPosition.xy, 0.99999, 1.0);
+        }
         """;
 
     public const string SkyFragment = """
         #version 330
-        uniform mat4 uInvViewProj;
-        uniform vec4 uViewport;     // x, y, width, height in window pixels, origin bottom left
+        in vec3 vDir;
         uniform vec3 uTop;
         uniform vec3 uHorizon;
         uniform vec3 uBelow;
         out vec4 finalColor;
         void main()
         {
-            vec2 ndc = (gl_FragCoord.xy - uViewport.xy) / uViewport.zw * 2.0 - 1.0;
-            vec4 a = uInvViewProj * vec4(ndc, -1.0, 1.0);
-            vec4 b = uInvViewProj * vec4(ndc, 1.0, 1.0);
-            vec3 dir = normalize(b.xyz / b.w - a.xyz / a.w);
-            float h = dir.y;
+            float h = normalize(vDir).y;
             vec3 c = h >= 0.0
                 ? mix(uHorizon, uTop, pow(smoothstep(0.0, 0.65, h), 0.8))
                 : mix(uHorizon, uBelow, smoothstep(0.0, 0.25, -h));

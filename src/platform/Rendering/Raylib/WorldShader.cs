@@ -1,23 +1,33 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace BullRun.Platform;
 
-/// <summary>The lit world shader with its uniform locations looked up once.</summary>
+/// <summary>
+/// The lit world shader, its uniform locations looked up once, and the buffer of per-object data it draws from:
+/// every object of a pass is written once, then each run of objects sharing a mesh and texture is one instanced draw.
+/// </summary>
 internal sealed unsafe class WorldShader : IDisposable
 {
+    private const int GlFloat = 0x1406;
+    private static readonly int Stride = Marshal.SizeOf<InstanceData>();
+    private static readonly int ColorOffset = (int)Marshal.OffsetOf<InstanceData>(nameof(InstanceData.Color));
+    private static readonly int SurfaceOffset = (int)Marshal.OffsetOf<InstanceData>(nameof(InstanceData.Surface));
+
     private readonly Shader shader;
-    private readonly int viewProj, model, normal, color, surface, lightDir, lightColor, ambient, sky, ground, cameraPos, fog, fogColor, texture0;
+    private readonly int viewProj, textured, lightDir, lightColor, ambient, sky, ground, cameraPos, fog, fogColor, texture0;
+    private InstanceData[] instances = new InstanceData[512];
+    private int instanceCount;
+    private uint instanceBuffer;
+    private int bufferCapacity;
 
     public WorldShader()
     {
         shader = Raylib.LoadShaderFromMemory(ShaderSources.WorldVertex, ShaderSources.WorldFragment);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The world shader did not compile; see the warnings above.");
         viewProj = Location("uViewProj");
-        model = Location("uModel");
-        normal = Location("uNormal");
-        color = Location("uColor");
-        surface = Location("uSurface");
+        textured = Location("uTextured");
         lightDir = Location("uLightDir");
         lightColor = Location("uLightColor");
         ambient = Location("uAmbient");
@@ -29,9 +39,50 @@ internal sealed unsafe class WorldShader : IDisposable
         texture0 = Location("texture0");
     }
 
-    public uint Id => shader.Id;
+    /// <summary>One object's model matrix (OpenGL frame, row-vector layout = OpenGL's column-major), colour and surface.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    private struct InstanceData
+    {
+        public Matrix4x4 Model;
+        public Vector4 Color;
+        public Vector2 Surface;
+    }
 
     private int Location(string name) => Raylib.GetShaderLocation(shader, name);
+
+    /// <summary>Starts collecting a pass's objects.</summary>
+    public void ClearInstances() => instanceCount = 0;
+
+    /// <summary>Adds an object; returns its index for <see cref="Draw"/>.</summary>
+    public int AddInstance(in Matrix4x4 glModel, Material material)
+    {
+        if (instanceCount == instances.Length) Array.Resize(ref instances, instances.Length * 2);
+        var c = material.Color;
+        instances[instanceCount] = new InstanceData
+        {
+            Model = glModel,
+            Color = new Vector4(c.R, c.G, c.B, c.A),
+            Surface = new Vector2(material.Unlit ? 1f : 0f, material.Emission),
+        };
+        return instanceCount++;
+    }
+
+    /// <summary>Sends the objects collected since <paramref name="first"/> to the graphics card in one go.</summary>
+    public void UploadInstances(int first = 0)
+    {
+        if (instanceCount <= first) return;
+        int bytes = instanceCount * Stride;
+        if (bytes > bufferCapacity)
+        {
+            // A bigger buffer starts empty, so everything goes up again.
+            if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
+            bufferCapacity = Math.Max(bytes, bufferCapacity * 2);
+            instanceBuffer = Rlgl.LoadVertexBuffer(null, bufferCapacity, true);
+            first = 0;
+        }
+        fixed (InstanceData* p = instances)
+            Rlgl.UpdateVertexBuffer(instanceBuffer, p + first, (instanceCount - first) * Stride, first * Stride);
+    }
 
     /// <summary>Binds the shader and sets what stays the same for a whole camera pass.</summary>
     public void BeginPass(in Matrix4x4 glViewProjection, in PassLighting lighting)
@@ -51,26 +102,51 @@ internal sealed unsafe class WorldShader : IDisposable
         Rlgl.ActiveTextureSlot(0);
     }
 
-    /// <summary>Sets one object's matrices (OpenGL frame, row-vector convention) and surface.</summary>
-    public void SetObject(in Matrix4x4 glModel, Color c, bool unlit, float emission)
+    /// <summary>Binds a texture (0: none) for the draws that follow.</summary>
+    public void SetTexture(uint textureId, uint whiteTexture)
     {
-        Rlgl.SetUniformMatrix(model, Matrix4x4.Transpose(glModel));
-        // The normal matrix is the inverse transpose of the model; in rlgl's column-vector terms that is the
-        // row-vector inverse itself.
-        Matrix4x4.Invert(glModel, out var inv);
-        Rlgl.SetUniformMatrix(normal, inv);
-        var col = new Vector4(c.R, c.G, c.B, c.A);
-        Rlgl.SetUniform(color, &col, (int)ShaderUniformDataType.Vec4, 1);
-        var s = new Vector2(unlit ? 1f : 0f, emission);
-        Rlgl.SetUniform(surface, &s, (int)ShaderUniformDataType.Vec2, 1);
+        Rlgl.EnableTexture(textureId == 0 ? whiteTexture : textureId);
+        float t = textureId == 0 ? 0f : 1f;
+        Rlgl.SetUniform(textured, &t, (int)ShaderUniformDataType.Float, 1);
+    }
+
+    /// <summary>Draws a run of uploaded objects that share one mesh.</summary>
+    public void Draw(GpuMesh mesh, int firstInstance, int count)
+    {
+        Rlgl.EnableVertexArray(mesh.VertexArray);
+        Rlgl.EnableVertexBuffer(instanceBuffer);
+        int offset = firstInstance * Stride;
+        // The per-object attributes live in the mesh's vertex array; they are pointed at this run every time.
+        for (int col = 0; col < 4; col++)
+        {
+            uint loc = (uint)(ShaderSources.InstanceModelLocation + col);
+            Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, Stride, offset + col * 4 * sizeof(float));
+            Rlgl.SetVertexAttributeDivisor(loc, 1);
+            Rlgl.EnableVertexAttribute(loc);
+        }
+        Rlgl.SetVertexAttribute(ShaderSources.InstanceColorLocation, 4, GlFloat, false, Stride, offset + ColorOffset);
+        Rlgl.SetVertexAttributeDivisor(ShaderSources.InstanceColorLocation, 1);
+        Rlgl.EnableVertexAttribute(ShaderSources.InstanceColorLocation);
+        Rlgl.SetVertexAttribute(ShaderSources.InstanceSurfaceLocation, 2, GlFloat, false, Stride, offset + SurfaceOffset);
+        Rlgl.SetVertexAttributeDivisor(ShaderSources.InstanceSurfaceLocation, 1);
+        Rlgl.EnableVertexAttribute(ShaderSources.InstanceSurfaceLocation);
+        Rlgl.DrawVertexArrayElementsInstanced(0, mesh.IndexCount, null, count);
+    }
+
+    /// <summary>Unbinds everything the pass bound.</summary>
+    public void EndPass()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
     }
 
     private static void Vec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
 
-    public void Dispose() => Raylib.UnloadShader(shader);
+    public void Dispose()
+    {
+        if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
+        Raylib.UnloadShader(shader);
+    }
 }
-
-/// <summary>The light and fog of one camera pass, in OpenGL's frame.</summary>
-internal readonly record struct PassLighting(
-    Vector3 LightDirection, Vector3 LightColor, Vector3 Ambient, Vector3 Sky, Vector3 Ground,
-    Vector3 CameraPosition, Vector3 Fog, Vector3 FogColor);
