@@ -18,7 +18,10 @@ public sealed class LevelTime1 : Behaviour
     public Image? TimeBar;
     public bool timerEnabled = true;
 
-    // The shown text is rebuilt only when one of its whole parts changes.
+    // Texts already built, by their whole parts: a level builds each once, so the frame path allocates nothing.
+    private static readonly Dictionary<(int, int, int), string> Texts = new();
+
+    // The shown text changes only when one of its whole parts changes.
     private int shownHours = int.MinValue;
     private int shownMinutes = int.MinValue;
     private int shownSeconds = int.MinValue;
@@ -28,6 +31,8 @@ public sealed class LevelTime1 : Behaviour
         levelTime = LevelSeconds;
         Prefs.SetInt("Time", (int)LevelSeconds);
         TotalTime = levelTime;
+        // Build the level's texts up front rather than one a second while playing.
+        for (int k = 0; k <= (int)TotalTime; k++) TextFor(k + 0.5f);
     }
 
     public override void Update()
@@ -52,7 +57,7 @@ public sealed class LevelTime1 : Behaviour
             shownHours = h;
             shownMinutes = m;
             shownSeconds = s;
-            timeText.Value = Format(levelTime);
+            timeText.Value = TextFor(levelTime);
         }
         if (TimeBar != null)
         {
@@ -60,6 +65,18 @@ public sealed class LevelTime1 : Behaviour
             // Never below zero: the last frame before the result screen must not mirror the bar.
             TimeBar.Transform.LocalScale = new Vector3(MathF.Max(0f, levelTime / TotalTime), scale.Y, scale.Z);
         }
+    }
+
+    private static string TextFor(float remaining)
+    {
+        float m = remaining / 60f;
+        var key = (m / 60f > 1f ? (int)(m / 60f) : -1, m > 1f ? (int)m : -1, (int)(remaining % 60f));
+        if (!Texts.TryGetValue(key, out var text))
+        {
+            text = Format(remaining);
+            Texts[key] = text;
+        }
+        return text;
     }
 
     /// <summary>

@@ -27,6 +27,16 @@ public static class GameOverScene
                     new Vector2(700, 100), color: UiKit.TextLight);
         levelcomp.SetActive(false);
 
+        // Which level this result is for, read while the scene is built (before a win advances the number).
+        string mode = scene.Engine.Prefs.GetString("Mode");
+        if (mode == "bull" || mode == "human")
+        {
+            int level = mode == "bull" ? GameConstants.levelNo : GameConstants.levelNoHuman;
+            UiKit.Label(canvas, "LevelLabel", (mode == "bull" ? "Bull mode" : "Human mode") + "  -  Level "
+                        + level.ToString(System.Globalization.CultureInfo.InvariantCulture), UiKit.BodySize,
+                        new Vector2(0, 300), new Vector2(800, 44), color: UiKit.TextMuted, bold: true);
+        }
+
         var menu = UiKit.Button(canvas, "MainMenuButton", "Main menu", new Vector2(-300, -170), null, UiKit.Secondary);
         menu.Bind(result, nameof(GameOver.mainmeuButtonAction));
         var restart = UiKit.Button(canvas, "RestartButton", "Restart", new Vector2(0, -170), null, UiKit.Secondary);

@@ -26,9 +26,9 @@ public static class LogConsole
         box.Wrap = true;
         console.textBox = box;
 
-        var pause = UiKit.Button(panel, "PauseButton", "Pause", new Vector2(220, 240), new Vector2(220, 64), UiKit.Secondary);
+        var pause = UiKit.Button(panel, "ConsolePauseButton", "Pause", new Vector2(220, 240), new Vector2(220, 64), UiKit.Secondary);
         pause.Bind(console, nameof(UpdateLogInText.PauseLog), pause.GetComponentInChildren<Text>());
-        var clear = UiKit.Button(panel, "ClearButton", "Clear", new Vector2(460, 240), new Vector2(220, 64), UiKit.Secondary);
+        var clear = UiKit.Button(panel, "ConsoleClearButton", "Clear", new Vector2(460, 240), new Vector2(220, 64), UiKit.Secondary);
         clear.Bind(console, nameof(UpdateLogInText.clearAllLog));
 
         var toggle = canvas.AddComponent<LogConsoleToggle>();

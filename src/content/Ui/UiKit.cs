@@ -166,12 +166,9 @@ public static class UiKit
         return root;
     }
 
-    /// <summary>A small caption under the bottom edge: how to reach the log console and the keys.</summary>
+    /// <summary>A small caption near the bottom edge naming the keys; it leaves the very bottom to the help hint.</summary>
     public static Text Hint(GameObject canvas, string text)
-    {
-        var t = Label(canvas, "Hint", text, 20, new Vector2(0, -335), new Vector2(1200, 30), color: TextMuted);
-        return t;
-    }
+        => Label(canvas, "Hint", text, 20, new Vector2(0, -314), new Vector2(1200, 24), color: TextMuted);
 
     /// <summary>Presses <paramref name="target"/> on Escape (see <see cref="BackKeyShortcut"/>).</summary>
     public static BackKeyShortcut BackKey(Scene scene, Button target, GameObject? whenShown = null, Button? targetWhenShown = null)

@@ -1,0 +1,40 @@
+using BullRun.App;
+using BullRun.TestSupport;
+
+namespace BullRun.Content.Tests.Flow;
+
+public class ScriptedRunTests
+{
+    [Fact]
+    public void A_scripted_headless_run_goes_from_boot_through_the_menus_into_a_level_and_back()
+    {
+        using var d = new TempDir();
+        File.WriteAllText(d.File("play.txt"), string.Join('\n',
+            "# menu, bull mode, level 1",
+            "3 call Mm.LoadLevel 2",
+            "3.5 call ModeSelection.BullMode 0",
+            "3.6 call ModeSelection.LoadLevel 0",
+            "4 call SelectLevel.PlayButtonAction 6",
+            "13 call PAUSE.loadlevel 1",
+            "14 quit") + "\n");
+        var o = new StringWriter();
+        var e = new StringWriter();
+        int code = Program.Run(new[] { "--headless", "--input", d.File("play.txt"), "--data-dir", d.Path }, o, e);
+        string stdout = o.ToString(), stderr = e.ToString();
+        Assert.True(code == 0, "The run should end normally: " + stderr);
+        Assert.Contains("scene loaded: ModeSelection (2)", stderr);
+        Assert.Contains("scene loaded: LevelSelection (3)", stderr);
+        Assert.Contains("scene loaded: Gameplay (6)", stderr);
+        Assert.Contains("updating images number:1", stdout);
+        Assert.Equal(2, CountLines(stderr, "scene loaded: MainMenu (1)"));
+        Assert.Contains("quit", stderr);
+    }
+
+    private static int CountLines(string text, string prefix)
+    {
+        int n = 0;
+        foreach (var line in text.Split('\n'))
+            if (line.StartsWith(prefix, StringComparison.Ordinal)) n++;
+        return n;
+    }
+}
