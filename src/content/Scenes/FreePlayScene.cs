@@ -1,17 +1,187 @@
 using System.Numerics;
+using BullRun.Content.Rigs;
+using BullRun.Content.Town;
 using BullRun.Game;
 using BullRun.Platform;
 
 namespace BullRun.Content.Scenes;
 
-/// <summary>A bare arena for free play; the free-play rules come later. Back (or Escape) returns to the main menu.</summary>
+/// <summary>
+/// Free play with the clip-animated bull: a sandy arena with a fence, hurdles, a pit whose floor kills, and a few
+/// onlookers tagged "civilian" who make the bull buck when it bumps into them. The bull starts lying down; the stick
+/// gets it up. Buttons sit it down, make it charge and jump; back (or Escape) returns to the main menu.
+/// </summary>
 public static class FreePlayScene
 {
+    public const float ArenaHalfSize = 30f;
+
+    /// <summary>The pit: a square hole in the sand, its floor tagged "Death".</summary>
+    public static readonly Vector3 PitCentre = new(12f, 0f, 12f);
+
+    public const float PitHalfSize = 4f;
+    public const float PitDepth = 1.6f;
+
     public static void Build(Scene scene)
     {
-        Stage.Build(scene, new Color(0.62f, 0.52f, 0.36f), new Color(0.55f, 0.3f, 0.22f), size: 60f);
-        Stage.Camera(scene, "Camera", new Vector3(0, 20, -32), new Vector3(0, 0, 0), active: true);
+        var look = scene.RenderSettings;
+        look.SkyTop = new Color(0.28f, 0.5f, 0.86f);
+        look.SkyHorizon = new Color(0.86f, 0.82f, 0.74f);
+        look.FogColor = new Color(0.8f, 0.8f, 0.78f);
+        look.FogStart = 50f;
+        look.FogEnd = 170f;
 
+        var arena = scene.CreateObject("Arena").Transform;
+        var sun = Parts.Node(arena, "Sun", Vector3.Zero, Rotations.Euler(50f, -35f, 0f));
+        sun.AddComponent<Light>().Intensity = 1.05f;
+        Ground(arena);
+        Fence(arena);
+        Hurdles(arena);
+        Onlookers(scene, arena);
+        var bull = Bull(scene);
+        Camera(scene, bull.GameObject);
+        Interface(scene, bull);
+    }
+
+    // Soft sand round the pit: four slabs leave the hole, whose floor lies below.
+    private static void Ground(Transform arena)
+    {
+        var sand = Parts.Mat("sand", "#D9B77E");
+        var pitWall = Parts.Mat("pit wall", "#7A5A3A");
+        var mud = Parts.Mat("pit floor", "#3A2A1E");
+        float h = ArenaHalfSize + 5f, px = PitCentre.X, pz = PitCentre.Z, p = PitHalfSize;
+        Slab(arena, sand, -h, px - p, -h, h);
+        Slab(arena, sand, px + p, h, -h, h);
+        Slab(arena, sand, px - p, px + p, -h, pz - p);
+        Slab(arena, sand, px - p, px + p, pz + p, h);
+        var floor = Parts.SolidBox(arena, "PitFloor", mud, new Vector3(px, -PitDepth - 0.5f, pz), new Vector3(p * 2, 1f, p * 2));
+        floor.Tag = "Death";
+        Parts.Box(arena, "PitWallN", pitWall, new Vector3(px, -PitDepth / 2, pz + p - 0.05f), new Vector3(p * 2, PitDepth, 0.1f));
+        Parts.Box(arena, "PitWallS", pitWall, new Vector3(px, -PitDepth / 2, pz - p + 0.05f), new Vector3(p * 2, PitDepth, 0.1f));
+        Parts.Box(arena, "PitWallE", pitWall, new Vector3(px + p - 0.05f, -PitDepth / 2, pz), new Vector3(0.1f, PitDepth, p * 2));
+        Parts.Box(arena, "PitWallW", pitWall, new Vector3(px - p + 0.05f, -PitDepth / 2, pz), new Vector3(0.1f, PitDepth, p * 2));
+        // A warning ring of posts round the pit.
+        var post = Parts.Mat("warning post", "#E74C3C");
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            Parts.Box(arena, "PitPost", post, PitCentre + new Vector3(MathF.Sin(a) * (p + 0.6f), 0.4f, MathF.Cos(a) * (p + 0.6f)),
+                      new Vector3(0.15f, 0.8f, 0.15f));
+        }
+    }
+
+    private static void Slab(Transform arena, Material sand, float x0, float x1, float z0, float z1)
+    {
+        if (x1 <= x0 || z1 <= z0) return;
+        Parts.SolidBox(arena, "Sand", sand, new Vector3((x0 + x1) / 2, -0.5f, (z0 + z1) / 2), new Vector3(x1 - x0, 1f, z1 - z0));
+    }
+
+    private static void Fence(Transform arena)
+    {
+        var wood = Parts.Mat("fence", "#8A5A34");
+        float h = ArenaHalfSize;
+        Parts.SolidBox(arena, "FenceN", wood, new Vector3(0, 0.8f, h), new Vector3(h * 2, 1.6f, 0.4f));
+        Parts.SolidBox(arena, "FenceS", wood, new Vector3(0, 0.8f, -h), new Vector3(h * 2, 1.6f, 0.4f));
+        Parts.SolidBox(arena, "FenceE", wood, new Vector3(h, 0.8f, 0), new Vector3(0.4f, 1.6f, h * 2));
+        Parts.SolidBox(arena, "FenceW", wood, new Vector3(-h, 0.8f, 0), new Vector3(0.4f, 1.6f, h * 2));
+        var stand = Parts.Mat("stand", "#B5654A");
+        Parts.Box(arena, "StandNorth", stand, new Vector3(0, 2.5f, h + 4f), new Vector3(h * 2, 5f, 6f));
+        Parts.Box(arena, "StandWest", stand, new Vector3(-h - 4f, 2.5f, 0), new Vector3(6f, 5f, h * 2));
+    }
+
+    // Low bars the bull walks over; standing on one plays the jump clip.
+    private static void Hurdles(Transform arena)
+    {
+        var white = Parts.Mat("hurdle", "#F2F0EA");
+        var red = Parts.Mat("hurdle stripe", "#C0392B");
+        Vector3[] at = { new(-8, 0, 4), new(-8, 0, 12), new(0, 0, -8) };
+        for (int i = 0; i < at.Length; i++)
+        {
+            var hurdle = Parts.SolidBox(arena, "Hurdle" + i, white, at[i] + new Vector3(0, 0.17f, 0), new Vector3(4f, 0.34f, 0.5f),
+                                        Rotations.Euler(0f, i == 2 ? 90f : 0f, 0f));
+            hurdle.Tag = "Hurdle";
+            Parts.Box(hurdle.Transform, "Stripe", red, new Vector3(0, 0.05f, 0), new Vector3(0.2f, 1.02f, 1.02f));
+        }
+    }
+
+    private static void Onlookers(Scene scene, Transform arena)
+    {
+        var controller = HumanoidControllers.Person();
+        Vector3[] at = { new(-14, 0, -6), new(6, 0, -16), new(-4, 0, 18), new(18, 0, -2) };
+        for (int i = 0; i < at.Length; i++)
+        {
+            var person = Parts.Node(arena, "Onlooker" + i, at[i], Rotations.Euler(0f, 180f + i * 70f, 0f));
+            person.Tag = "civilian";
+            var looks = HumanoidLook.Person(i + 3);
+            HumanoidRig.Build(person.Transform, looks);
+            var box = person.AddComponent<BoxCollider>();
+            box.Size = new Vector3(0.8f, 1.8f, 0.8f);
+            box.Center = new Vector3(0, 0.9f, 0);
+            var animator = HumanoidRig.AddAnimator(person, looks, controller);
+            scene.Engine.CreateObject("IdleSetter", person.Transform).AddComponent<IdleOnStart>().Target = animator;
+        }
+    }
+
+    private static BullC Bull(Scene scene)
+    {
+        var root = scene.CreateObject("Bull");
+        root.Tag = "Bull";
+        root.Transform.Position = new Vector3(-6f, 0.05f, -12f);
+        root.Transform.Rotation = Rotations.Euler(0f, 30f, 0f);
+        var cc = root.AddComponent<CharacterController>();
+        cc.Radius = 0.8f;
+        cc.Height = 2.2f;
+        cc.Center = new Vector3(0, 1.1f, 0);
+        cc.StepOffset = 0.45f;
+
+        var model = Parts.Node(root.Transform, "Model", Vector3.Zero);
+        BullRig.Build(model.Transform, BullLook.Player);
+        BullClips.AddClipPlayer(model, root);
+        // The model's body is kinematic: it rides on the controller, so the pushes of a jump only show as the buck.
+        var body = model.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+
+        var running = Parts.Node(root.Transform, "BullRunningSound", Vector3.Zero);
+        var hooves = running.AddComponent<AudioSource>();
+        hooves.Clip = SoundBank.Hooves;
+        hooves.Loop = true;
+        hooves.PlayOnAwake = true;
+        running.SetActive(false);
+
+        var dust = Parts.Node(root.Transform, "Dust", new Vector3(0, 0.1f, -0.6f)).AddComponent<ParticleEmitter>();
+        dust.EmissionEnabled = false;
+        dust.StartSize = 0.35f;
+        dust.EndSize = 1.1f;
+        dust.ShapeRadius = 0.5f;
+
+        var bull = root.AddComponent<BullC>();
+        bull.GorrilaObject = model;
+        bull.speed = 5f;
+        bull.turnSpeed = 90f;
+        bull.state = BullC.BullState.Resting;
+        bull.BullRunningSound = running;
+        bull.Dustt = dust;
+        root.AddComponent<GroundProbe>().Bull = bull;
+        return bull;
+    }
+
+    private static void Camera(Scene scene, GameObject bull)
+    {
+        var pivot = scene.CreateObject("CameraPivot");
+        pivot.Transform.Position = bull.Transform.Position;
+        pivot.AddComponent<FollowPosition>().Target = bull.Transform;
+        var cam = Stage.Camera(scene, "Camera", bull.Transform.Position, bull.Transform.Position, active: true);
+        cam.Transform.Rotation = Rotations.Euler(24f, 30f - 25f, 0f);
+        cam.Transform.SetParent(pivot.Transform, true);
+        var orbit = cam.AddComponent<BullKestrovMouseOrbit>();
+        orbit.target = bull;
+        orbit.distance = 11f;
+        orbit.yMinLimit = 5;
+        orbit.yMaxLimit = 70;
+    }
+
+    private static void Interface(Scene scene, BullC bull)
+    {
         var helper = scene.CreateObject("UIButtonHelper").AddComponent<UIButtonHelper>();
         var canvas = UiKit.Canvas(scene, "FreePlayCanvas");
         var banner = UiKit.Panel(canvas, "Banner", new Vector2(0, 300), new Vector2(620, 90));
@@ -21,6 +191,23 @@ public static class FreePlayScene
         var back = UiKit.Button(canvas, "BackButton", "Main menu", new Vector2(-500, 300), new Vector2(220, 64), UiKit.Secondary);
         back.Bind(helper, nameof(UIButtonHelper.Load_Level), GameScenes.MainMenu - 1);
         UiKit.BackKey(scene, back);
+
+        var kit = JoystickKitLayout.AddStandard(canvas.Transform, false);
+        var jump = JoystickKitLayout.AddButton(kit.Root.Transform, "", "Jump", new Vector2(1, 0), new Vector2(-60, 70), 140f);
+        jump.Bind(bull, nameof(BullC.JumbButton_OnClick));
+        var charge = JoystickKitLayout.AddButton(kit.Root.Transform, "Run", "Charge", new Vector2(1, 0), new Vector2(-210, 60), 110f);
+        charge.Bind(bull, nameof(BullC.Charge));
+        var sit = JoystickKitLayout.AddButton(kit.Root.Transform, "Aim", "Sit", new Vector2(1, 0), new Vector2(-80, 240), 110f);
+        sit.Bind(bull, nameof(BullC.SitDown));
+        // The keys behind the same kit buttons (R, Q) do the same.
+        var keys = scene.CreateObject("BullKeys");
+        var chargeKey = keys.AddComponent<KitButtonBinding>();
+        chargeKey.ButtonName = "Run";
+        chargeKey.OnDown.Add(new MethodBinding(bull, nameof(BullC.Charge)));
+        var sitKey = keys.AddComponent<KitButtonBinding>();
+        sitKey.ButtonName = "Aim";
+        sitKey.OnDown.Add(new MethodBinding(bull, nameof(BullC.SitDown)));
+        UiKit.Hint(canvas, "Stick or WASD to get up and walk  -  Space jumps while walking  -  drag to look round");
         UiKit.AddCommon(scene, sceneShortcuts: false);
     }
 }

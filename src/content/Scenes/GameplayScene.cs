@@ -15,6 +15,7 @@ public static class GameplayScene
     {
         Stage.Build(scene, new Color(0.42f, 0.56f, 0.3f), new Color(0.78f, 0.62f, 0.45f));
         BuildLevelInterface(scene, "Bull mode", GameConstants.levelNo);
+        Town.BullTown.Build(scene);
     }
 
     public static void BuildHuman(Scene scene)
