@@ -21,7 +21,7 @@ public static class HumanHud
     {
         public Slider Stamina = null!;
         public Slider Sprint = null!;
-        public Button SprintButton = null!;
+        public CustomButton SprintButton = null!;
         public Text SprintLabel = null!;
         public Image SprintBackground = null!;
     }
@@ -41,18 +41,13 @@ public static class HumanHud
         kit.Buttons.Add(JoystickKitLayout.AddButton(kit.Root.Transform, "Fly", "Fly", new Vector2(1, 0), new Vector2(-450, 330), 104f));
 
         // The sprint switch sits above the movement stick.
-        var sw = UiKit.Element(canvas, "SprintSwitch", Vector2.Zero, new Vector2(190, 64));
-        sw.GetComponent<UiRect>()!.Place(new Vector2(0, 0), new Vector2(185, 330), new Vector2(190, 64));
-        var bg = sw.AddComponent<Image>();
+        var button = UiKit.Button(canvas, "SprintSwitch", "Sprint OFF", Vector2.Zero, new Vector2(220, 64));
+        var sw = button.GameObject;
+        sw.GetComponent<UiRect>()!.Place(new Vector2(0, 0), new Vector2(185, 330), new Vector2(220, 64));
+        var bg = sw.GetComponent<Image>()!;
         bg.Color = new Color(1f, 1f, 1f, 0.55f);
-        bg.CornerRadius = 14;
-        var button = sw.AddComponent<Button>();
-        button.TargetGraphic = bg;
-        var label = UiKit.FillElement(sw, "Label").AddComponent<Text>();
-        label.Value = "Sprint OFF";
-        label.FontSize = 24;
-        label.Bold = true;
-        label.Outline = true;
+        var label = sw.GetComponentInChildren<Text>()!;
+        label.FontSize = 26;
         var hint = UiKit.Label(sw, "Key hint", "C", 17, new Vector2(0, -44), new Vector2(190, 24), color: new Color(1, 1, 1, 0.85f));
         hint.Outline = true;
         parts.SprintButton = button;
