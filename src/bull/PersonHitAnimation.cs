@@ -7,7 +7,7 @@ namespace BullRun.Game;
 /// The human player's hit reaction: a bull's touch knocks the player down for 2.3 seconds and costs one point of the
 /// stamina bar; the bar reaching exactly 0 fails the level. The falls play on the first child's animator.
 /// </summary>
-public sealed class PersonHitAnimation : Behaviour, ICollisionStayHandler
+public sealed class PersonHitAnimation : Behaviour, ICollisionEnterHandler, ICollisionStayHandler
 {
     public const float DownSeconds = 2.3f;
 
@@ -34,6 +34,9 @@ public sealed class PersonHitAnimation : Behaviour, ICollisionStayHandler
         rootAnimator = GetComponent<Animator>();
         control = GetComponent<PlayerControl>();
     }
+
+    // The engine reports a contact's first step as its beginning; it counts as a step of the collision too.
+    public void OnCollisionEnter(Collision collision) => OnCollisionStay(collision);
 
     public void OnCollisionStay(Collision collision)
     {

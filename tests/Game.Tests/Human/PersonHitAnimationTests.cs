@@ -52,10 +52,11 @@ public class PersonHitAnimationTests
         return r;
     }
 
+    /// <summary>Puts the bull against the runner for one physics step: the contact's first step already counts.</summary>
     private static void Charge(Rig r)
     {
         r.Bull.Transform.Position = r.Player.Transform.Position + new Vector3(0, -0.9f, 1.2f);
-        r.W.Frames(2);
+        r.W.Frames(1);
     }
 
     [Fact]
