@@ -238,4 +238,21 @@ public class PlayerControlTests
         Assert.True(pc.cameraTransform == cam.Transform, "The controller should pick up the camera switched on later");
         Assert.Equal(2f, pc.sprintFactor);
     }
+
+    [Fact]
+    public void Aiming_turns_the_runner_to_the_camera_heading_quickly_whatever_the_stick()
+    {
+        var (w, player, _, anim, _) = Setup();
+        using (w)
+        {
+            var cam = w.Engine.Find("camera")!;
+            cam.Transform.Rotation = Rotations.Euler(10, 90, 0); // looking along +x, a little down
+            HumanRig.Kit(w).SetScriptButton("Aim", true);
+            HumanRig.Kit(w).SetScriptAxis("Horizontal", -1f);
+            w.Frames(15); // 0.3 s at the aiming rate of 15 a second
+            Assert.True(anim.GetBool("Aim"), "The animator should know the runner aims");
+            var f = player.Transform.Forward;
+            Assert.True(Vector3.Dot(f, Vector3.UnitX) > 0.97f, $"Aiming should face the camera's flat heading +x, faced {f}");
+        }
+    }
 }

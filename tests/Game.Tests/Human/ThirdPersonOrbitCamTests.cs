@@ -132,6 +132,27 @@ public class ThirdPersonOrbitCamTests
         }
     }
 
+    [Fact]
+    public void Flying_levels_the_camera_offset_and_aiming_on_foot_moves_in_over_the_shoulder()
+    {
+        var (w, _, orbit, _) = Setup();
+        using (w)
+        {
+            var kit = HumanRig.Kit(w);
+            kit.SetScriptButton("Aim", true);
+            w.Frames(2);
+            Assert.Equal(orbit.aimCamOffset, orbit.targetCamOffset);
+            Assert.Equal(orbit.aimPivotOffset, orbit.targetPivotOffset);
+            kit.SetScriptButton("Aim", false);
+            kit.SetScriptButton("Fly", true);
+            w.Frames(1);
+            kit.SetScriptButton("Fly", false);
+            w.Frames(100);
+            Assert.Equal(new Vector3(orbit.camOffset.X, 0f, orbit.camOffset.Z), orbit.targetCamOffset);
+            Assert.True(MathF.Abs(orbit.smoothCamOffset.Y) < 0.01f, "Flying, the eased camera offset should come level with the pivot");
+        }
+    }
+
     private sealed class RecordingPainter : IPainter2D
     {
         public int Textures;
