@@ -84,8 +84,9 @@ public sealed class AnimationBenchmark : IBenchmark
         var animators = engine.FindObjectsOfType<Animator>();
         int frames = options.Quick ? 300 : 3000;
 
-        // Whole frames first: they also run the drivers' start-up before the pass is timed alone.
-        var (frameMs, frameBytes) = Bench.Measure.Loop(60, frames, () => engine.Tick(1.0 / 60));
+        // Whole frames first, after ten seconds of play (leaf lists grow to what the controllers need in the first seconds);
+        // they also run the drivers' start-up before the pass is timed alone.
+        var (frameMs, frameBytes) = Bench.Measure.Loop(600, frames, () => engine.Tick(1.0 / 60));
         var (passMs, passBytes) = Bench.Measure.Loop(60, frames, () =>
         {
             for (int i = 0; i < animators.Length; i++) animators[i].Evaluate(1f / 60f);

@@ -17,11 +17,11 @@ public sealed class NavigationBenchmark : IBenchmark
         var rnd = new Random(11);
         var scenes = new SceneList().Add("Bench", s =>
         {
-            BenchTown.Build(s);
+            PhysicsBenchTown.Build(s);
             for (int i = 0; i < 50; i++)
             {
                 var go = s.CreateObject("agent " + i);
-                go.Transform.Position = BenchTown.StreetPoint(rnd);
+                go.Transform.Position = PhysicsBenchTown.StreetPoint(rnd);
                 go.AddComponent<NavMeshAgent>().Speed = 4f;
             }
         });
@@ -52,7 +52,7 @@ public sealed class NavigationBenchmark : IBenchmark
         void Retarget()
         {
             foreach (var a in agents)
-                if (!a.HasPath && !a.PathPending) a.SetDestination(BenchTown.StreetPoint(rnd));
+                if (!a.HasPath && !a.PathPending) a.SetDestination(PhysicsBenchTown.StreetPoint(rnd));
         }
         Retarget();
         for (int i = 0; i < 120; i++) engine.Tick(1.0 / 60);

@@ -11,7 +11,7 @@ public sealed class PhysicsRaycastBenchmark : IBenchmark
 
     public void Run(BenchOptions options)
     {
-        var scenes = new SceneList().Add("Bench", BenchTown.Build);
+        var scenes = new SceneList().Add("Bench", PhysicsBenchTown.Build);
         using var engine = new Engine(new EngineOptions { Scenes = scenes });
         engine.Scenes.LoadImmediately(0);
         engine.Tick(0.02);
@@ -31,15 +31,15 @@ public sealed class PhysicsRaycastBenchmark : IBenchmark
             for (int i = 0; i < origins.Length; i++)
                 if (physics.Raycast(origins[i], dirs[i], out RaycastHit _, 50f)) hits++;
         }
-        var (ms, bytes) = Measure.Loop(3, options.Quick ? 5 : 30, Batch);
+        var (ms, bytes) = Measure.Loop(options.Quick ? 5 : 15, options.Quick ? 5 : 30, Batch);
         options.Out.WriteLine($"10,000 rays: {ms:0.000} ms ({ms * 100:0.0} ns per ray), {bytes:0.0} managed bytes per batch, {hits} hits");
         var buffer = new RaycastHit[8];
-        var (msAll, bytesAll) = Measure.Loop(3, options.Quick ? 5 : 30, () =>
+        var (msAll, bytesAll) = Measure.Loop(options.Quick ? 5 : 15, options.Quick ? 5 : 30, () =>
         {
             for (int i = 0; i < origins.Length; i++) physics.RaycastNonAlloc(origins[i], dirs[i], buffer, 50f);
         });
         options.Out.WriteLine($"10,000 all-hit rays into a buffer: {msAll:0.000} ms, {bytesAll:0.0} managed bytes per batch");
-        var (msSphere, bytesSphere) = Measure.Loop(3, options.Quick ? 5 : 30, () =>
+        var (msSphere, bytesSphere) = Measure.Loop(options.Quick ? 5 : 15, options.Quick ? 5 : 30, () =>
         {
             for (int i = 0; i < origins.Length; i++) physics.SphereCast(origins[i], 0.3f, dirs[i], out _, 50f);
         });

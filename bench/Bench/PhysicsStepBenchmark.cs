@@ -19,7 +19,7 @@ public sealed class PhysicsStepBenchmark : IBenchmark
     {
         var scenes = new SceneList().Add("Bench", s =>
         {
-            BenchTown.Build(s);
+            PhysicsBenchTown.Build(s);
             for (int i = 0; i < 200; i++)
             {
                 var go = s.CreateObject("body " + i);

@@ -18,20 +18,14 @@ internal static class WindowRun
             QuitAfterFrames = limits.Frames is { } f ? (int)Math.Min(f, int.MaxValue) : null,
         };
         var script = limits.Script;
+        // Fail before building a scene when there is nowhere to draw it.
+        if (WindowHost.FindDisplayProblem() is { } problem)
+        {
+            stderr.WriteLine("bull-run: " + problem);
+            return 1;
+        }
         engine.Scenes.LoadImmediately(startScene);
-        // Sound is a window-host matter; without a device the game plays silently after one warning.
-        engine.Audio = RaylibAudio.TryOpen(engine.HostLog);
-        int status;
-        string? error;
-        try
-        {
-            status = WindowHost.Run(engine, options, script is null ? null : e => script.Apply(e), out error);
-        }
-        finally
-        {
-            (engine.Audio as IDisposable)?.Dispose();
-            engine.Audio = null;
-        }
+        int status = WindowHost.Run(engine, options, script is null ? null : e => script.Apply(e), out string? error);
         if (error is not null)
         {
             stderr.WriteLine("bull-run: " + error);

@@ -7,7 +7,7 @@ namespace BullRun.Platform;
 /// trees, root motion, events and an inverse-kinematics pass per layer that asks for one.
 /// <code>
 /// var a = hero.AddComponent&lt;Animator&gt;();
-/// a.RuntimeAnimatorController = HeroControllers.Base();
+/// a.RuntimeAnimatorController = heroBaseController;
 /// a.SetFloat("AxisY", v, 0.15f, Time.DeltaTime);            // damped
 /// if (a.GetCurrentAnimatorStateInfo(0).IsName("PunchCombo.Punch1")) ...
 /// </code>
@@ -55,6 +55,7 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
             controller = value;
             compiled = value?.Compiled;
             BuildRuntime();
+            BindAll();
         }
     }
 
@@ -286,5 +287,20 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
         everRotated = new bool[skeleton.Count];
         everMoved = new bool[skeleton.Count];
         ResetIK();
+        BindAll();
+    }
+
+    // Resolve every clip of the controller on this rig now, so that entering a state later allocates nothing.
+    private void BindAll()
+    {
+        if (compiled is null || skeleton is null) return;
+        foreach (var layer in compiled.Layers)
+            foreach (var state in layer.States) Bind(state.Motion);
+    }
+
+    private void Bind(Motion? m)
+    {
+        if (m is AnimationClip c) skeleton!.Bind(c);
+        else if (m is BlendTree bt) foreach (var child in bt.Children) Bind(child.Motion);
     }
 }

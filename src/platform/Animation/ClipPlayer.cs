@@ -65,6 +65,7 @@ public sealed class ClipPlayer : Behaviour, IAnimated, IAnimationEventSink
         if (existing is not null) states.Remove(existing);
         var s = new ClipState(name, clip);
         states.Add(s);
+        skeleton?.Bind(clip); // resolved now, so playing it later allocates nothing
         return s;
     }
 
@@ -319,5 +320,6 @@ public sealed class ClipPlayer : Behaviour, IAnimated, IAnimationEventSink
         scratch = new Pose(skeleton.Count);
         everRotated = new bool[skeleton.Count];
         everMoved = new bool[skeleton.Count];
+        foreach (var s in states) skeleton.Bind(s.Clip);
     }
 }

@@ -59,6 +59,8 @@ public static class WindowHost
             error = WindowDisplay.NoDisplay;
             return 1;
         }
+        // Sound belongs to the window host; without a device the game plays silently after one warning.
+        if (options.Audio) engine.Audio = RaylibAudio.TryOpen(engine.HostLog);
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -85,6 +87,8 @@ public static class WindowHost
         }
         finally
         {
+            (engine.Audio as IDisposable)?.Dispose();
+            engine.Audio = null;
             Raylib.CloseWindow();
         }
     }

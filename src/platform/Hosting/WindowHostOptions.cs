@@ -36,6 +36,9 @@ public sealed record WindowHostOptions
     /// <summary>The interface font; by default data/fonts/DejaVuSans.ttf beside the program.</summary>
     public string? FontPath { get; init; }
 
+    /// <summary>Open the sound device (off for tools that only draw).</summary>
+    public bool Audio { get; init; } = true;
+
     /// <summary>Show the frame-rate overlay from the start (F2 toggles it).</summary>
     public bool ShowStats { get; init; }
 

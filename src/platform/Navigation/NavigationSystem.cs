@@ -58,7 +58,7 @@ public sealed class NavigationSystem : EngineSystem
 
     private bool EnsureBuilt()
     {
-        if (dirty || grid is null) Build();
+        if (dirty) Build(); // a scene without ground stays without a map until the next load or Build
         return grid is not null;
     }
 

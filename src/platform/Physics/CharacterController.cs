@@ -98,8 +98,27 @@ public sealed class CharacterController : Collider
             bool stepped = false;
             if (side.LengthSquared() > 1e-12f)
             {
-                if (wasGrounded && stepOffset > 0f && up == 0f) stepped = TryStepMove(ref pos, side, r, half, mask, ref flags);
-                if (!stepped) Slide(ref pos, side, r, half, mask, sideways: true, ref flags);
+                // The plain move first; only when something blocks it at the side is stepping up over it tried.
+                Vector3 plain = pos;
+                CollisionFlags plainFlags = CollisionFlags.None;
+                Slide(ref plain, side, r, half, mask, sideways: true, ref plainFlags);
+                if ((plainFlags & CollisionFlags.Sides) != 0 && wasGrounded && stepOffset > 0f && up == 0f)
+                {
+                    Vector3 trial = pos;
+                    CollisionFlags trialFlags = CollisionFlags.None;
+                    if (TryStepMove(ref trial, side, r, half, mask, ref trialFlags)
+                        && Vector3.Dot(trial - pos, side) > Vector3.Dot(plain - pos, side) + 1e-4f)
+                    {
+                        pos = trial;
+                        flags |= trialFlags;
+                        stepped = true;
+                    }
+                }
+                if (!stepped)
+                {
+                    pos = plain;
+                    flags |= plainFlags;
+                }
             }
             if (!stepped)
             {
@@ -159,7 +178,6 @@ public sealed class CharacterController : Collider
         CollisionFlags down = CollisionFlags.None;
         bool landed = DropDown(ref trial, 0f, lift + stepOffset, r, half, mask, ref down, out Vector3 ground);
         if (!landed || ground.Y < CosSlope - 1e-4f || trial.Y - pos.Y > stepOffset + 1e-3f) return false;
-        // A step that only re-found the same floor is just a plain move; keep the plain one when it got as far.
         pos = trial;
         flags |= f | down;
         return true;
@@ -294,6 +312,8 @@ public sealed class CharacterController : Collider
                 JQuaternion oa = JQuaternion.Identity, ob = body.Orientation;
                 JVector pb = body.Position;
                 pa = pos.ToJ();
+                // The cheap test first: the full contact search is only needed when the two really overlap.
+                if (!NarrowPhase.Overlap(support, s, oa, ob, pa, pb)) continue;
                 if (!NarrowPhase.Collision(support, s, oa, ob, pa, pb, out _, out JVector pointB, out JVector normal, out float depth)) continue;
                 if (depth <= 0f) continue;
                 Vector3 n = normal.ToN();

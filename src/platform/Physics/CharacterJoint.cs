@@ -94,9 +94,10 @@ public sealed class CharacterJoint : Component
     internal void Release(PhysicsWorld world)
     {
         var w = world.JitterWorld;
+        if (w.IsDisposed) socket = null; // the world went with the engine, and its constraints with it
         if (socket is not null && socket.IsValid) w.Remove(socket);
-        if (cone is not null && cone.IsValid) w.Remove(cone);
-        if (twist is not null && twist.IsValid) w.Remove(twist);
+        if (cone is not null && cone.IsValid && !w.IsDisposed) w.Remove(cone);
+        if (twist is not null && twist.IsValid && !w.IsDisposed) w.Remove(twist);
         socket = null;
         cone = null;
         twist = null;

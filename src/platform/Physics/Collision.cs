@@ -4,7 +4,7 @@ namespace BullRun.Platform;
 
 /// <summary>
 /// A contact as one side sees it: the other collider, its object and body, where they touch, how fast they meet.
-/// The engine reuses one record per contact and side across steps; copy what you keep beyond the callback.
+/// The engine reuses these records across steps and contacts; copy what you keep beyond the callback.
 /// </summary>
 public sealed class Collision
 {

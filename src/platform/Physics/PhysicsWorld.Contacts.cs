@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld
 
     private readonly Dictionary<PairKey, Pair> pairs = new();
     private readonly List<Pair> pairOrder = new();
+    private readonly Stack<Pair> pairPool = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
     private int stamp;
 
@@ -141,7 +142,14 @@ public sealed partial class PhysicsWorld
         var key = new PairKey(a.Id, b.Id, trigger);
         if (!pairs.TryGetValue(key, out var p))
         {
-            p = new Pair { A = a, B = b, Trigger = trigger, State = PairState.Enter, Stamp = stamp };
+            p = pairPool.Count > 0 ? pairPool.Pop() : new Pair();
+            p.A = a;
+            p.B = b;
+            p.Trigger = trigger;
+            p.State = PairState.Enter;
+            p.Stamp = stamp;
+            p.Removed = false;
+            p.PointCount = 0;
             pairs.Add(key, p);
             pairOrder.Add(p);
             return p;
@@ -171,7 +179,16 @@ public sealed partial class PhysicsWorld
             }
             else Deliver(p, p.State == PairState.Enter ? EventKind.Enter : EventKind.Stay);
         }
-        if (anyRemoved) pairOrder.RemoveAll(static p => p.Removed);
+        if (!anyRemoved) return;
+        // Ended pairs go back to the pool, so touching and parting allocates nothing once warm.
+        int keep = 0;
+        for (int i = 0; i < pairOrder.Count; i++)
+        {
+            var p = pairOrder[i];
+            if (p.Removed) pairPool.Push(p);
+            else pairOrder[keep++] = p;
+        }
+        pairOrder.RemoveRange(keep, pairOrder.Count - keep);
     }
 
     private enum EventKind { Enter, Stay, Exit }

@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<RigidBodyShape> shapeScratch = new();
     private int solverSteps = 2;
     private bool overlayEnsured;
+    private bool shuttingDown;
 
     public PhysicsWorld()
     {
@@ -141,6 +142,22 @@ public sealed partial class PhysicsWorld : EngineSystem
         for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].WriteInterpolatedPose(alpha);
     }
 
+    /// <summary>
+    /// The survive-loads scene goes last when the engine shuts down: once its colliders and bodies are gone, Jitter2's
+    /// unmanaged buffers are given back.
+    /// </summary>
+    protected internal override void OnSceneUnloading(Scene scene)
+    {
+        if (!ReferenceEquals(scene, Engine.PersistentScene)) return;
+        shuttingDown = true;
+        ReleaseWorldIfDone();
+    }
+
+    private void ReleaseWorldIfDone()
+    {
+        if (shuttingDown && colliders.Count == 0 && rigidbodies.Count == 0 && !world.IsDisposed) world.Dispose();
+    }
+
     // ---- Registration ----
 
     internal void AddRigidbody(Rigidbody rb)
@@ -166,6 +183,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         rigidbodies.Remove(rb);
         foreach (var c in mine)
             if (c.IsActiveAndEnabled) AttachCollider(c);
+        ReleaseWorldIfDone();
     }
 
     internal void AddCollider(Collider c)
@@ -182,6 +200,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         DetachCollider(c);
         colliders.Remove(c);
         if (c is CharacterController cc) controllers.Remove(cc);
+        ReleaseWorldIfDone();
     }
 
     internal void AddJoint(CharacterJoint j)
@@ -225,6 +244,9 @@ public sealed partial class PhysicsWorld : EngineSystem
             c.Attached = null;
             var body = world.CreateRigidBody();
             body.MotionType = c is CharacterController ? MotionType.Kinematic : MotionType.Static;
+            // A controller is placed, not moved by velocity, so Jitter2 would see it resting and put it to sleep and
+            // wake it again every second; it stays awake instead.
+            if (c is CharacterController) body.DeactivationTime = TimeSpan.MaxValue;
             body.Tag = c;
             body.Position = c.Transform.Position.ToJ();
             body.Orientation = c.Transform.Rotation.ToJ();

@@ -191,4 +191,17 @@ public class NavMeshAgentTests
         w.Until(() => !agent.HasPath && !agent.PathPending, 15f, "agent should arrive from where it was put");
         Assert.True(Vector3.Distance(new Vector3(15f, 0f, 12f), agent.Transform.Position) < 0.1f, $"at {agent.Transform.Position}");
     }
+
+    [Fact]
+    public void Agent_in_a_scene_without_ground_stays_put_quietly()
+    {
+        using var w = new TestWorld(frameTime: 0.02f);
+        var agent = w.Create("lost").AddComponent<NavMeshAgent>();
+        agent.SetDestination(new Vector3(5f, 0f, 5f));
+        w.Seconds(0.5f);
+        Assert.Equal(Vector3.Zero, agent.Transform.Position);
+        Assert.False(agent.IsOnNavMesh);
+        Assert.False(w.Engine.Navigation().IsBuilt && w.Engine.Navigation().Grid is not null);
+        Assert.Empty(w.Errors);
+    }
 }

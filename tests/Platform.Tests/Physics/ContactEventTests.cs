@@ -186,4 +186,21 @@ public class ContactEventTests
         w.Seconds(1f);
         Assert.Empty(rec.Events);
     }
+
+    [Fact]
+    public void Switching_a_layer_pair_off_ends_contacts_already_made()
+    {
+        using var w = World();
+        var ground = Ground(w);
+        ground.GameObject.Layer = 8;
+        var rb = Body(w, new Vector3(0f, 0.6f, 0f));
+        rb.GameObject.Layer = 8;
+        var rec = rb.GameObject.AddComponent<Recorder>();
+        w.Seconds(0.5f);
+        Assert.Equal(1, rec.Count("enter:ground"));
+        w.Engine.Physics().IgnoreLayerCollision(8, 8);
+        w.Seconds(0.5f);
+        Assert.Equal(1, rec.Count("exit:ground"));
+        Assert.True(rb.Transform.Position.Y < 0f, "Without the layer pair the box should drop through");
+    }
 }

@@ -46,4 +46,21 @@ public class JointAndRepeatabilityTests
         }
         Assert.Equal(Run(), Run());
     }
+
+    [Fact]
+    public void Shutting_the_engine_down_gives_back_the_physics_world()
+    {
+        var w = World();
+        Ground(w);
+        var body = Body(w, new Vector3(0f, 2f, 0f));
+        w.Engine.DontDestroyOnLoad(body.GameObject);
+        var limb = Body(w, new Vector3(0f, 1f, 0f), 0.3f, "limb");
+        limb.GameObject.AddComponent<CharacterJoint>().ConnectedBody = body;
+        w.Engine.DontDestroyOnLoad(limb.GameObject);
+        w.Frames(5);
+        var physics = w.Engine.Physics();
+        w.Dispose();
+        Assert.True(physics.JitterWorld.IsDisposed, "The world's buffers should be released with the engine");
+        Assert.Empty(w.Errors);
+    }
 }

@@ -195,4 +195,18 @@ public class RigidbodyTests
         Assert.Throws<ArgumentOutOfRangeException>(() => rb.Mass = 0f);
         Assert.Throws<ArgumentOutOfRangeException>(() => rb.Drag = -1f);
     }
+
+    [Fact]
+    public void A_body_asleep_on_the_ground_wakes_for_a_push()
+    {
+        using var w = World();
+        Ground(w);
+        var rb = Body(w, new Vector3(0f, 0.5f, 0f));
+        w.Seconds(4f);
+        Assert.True(rb.IsSleeping, "A box lying still for seconds should fall asleep");
+        rb.AddForce(new Vector3(0f, 5000f, 0f)); // a continuous-mode push of one step, as a jump is given
+        w.Frames(10);
+        Assert.False(rb.IsSleeping);
+        Assert.True(rb.Transform.Position.Y > 1.5f, $"Pushed box should be thrown up, at {rb.Transform.Position.Y}");
+    }
 }

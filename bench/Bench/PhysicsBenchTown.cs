@@ -4,7 +4,7 @@ using BullRun.Platform;
 namespace BullRun.Bench;
 
 /// <summary>A 200 × 200 m town for the physics and navigation benchmarks: ground, blocks of houses, streets between.</summary>
-internal static class BenchTown
+internal static class PhysicsBenchTown
 {
     public const float Size = 200f;
 

@@ -1,0 +1,87 @@
+using BullRun.Content.Rigs;
+using BullRun.Platform;
+using BullRun.TestSupport;
+
+namespace BullRun.Content.Tests.Rigs;
+
+public class HeroControllerTests
+{
+    private static Animator Hero(TestWorld w, AnimatorController controller)
+    {
+        var hero = w.Create("hero");
+        HumanoidRig.Build(hero.Transform, HumanoidLook.Hero);
+        return HumanoidRig.AddAnimator(hero, HumanoidLook.Hero, controller);
+    }
+
+    private static void Run(Animator a, float seconds)
+    {
+        for (float t = 0; t < seconds; t += 0.02f) a.Evaluate(0.02f);
+    }
+
+    [Theory]
+    [InlineData("Walking", "WalkTree.TreeW", "WalkTree")]
+    [InlineData("Sprinting", "SprintTree.TreeS", "SprintTree")]
+    [InlineData("Sneaking", "SneakTree.TreeSn", "SneakTree")]
+    [InlineData("Jump", "Jump", "Jump")]
+    [InlineData("Evade_F", "Evade_F", "Evade_F")]
+    [InlineData("Evade_L", "Evade_L", "Evade")]
+    [InlineData("Balancing", "Balance", "MoveTree")]
+    [InlineData("WallRunL", "WallRun.RunL", "WallRun")]
+    public void Base_controller_answers_a_raised_bool_with_the_named_state(string parameter, string state, string tag)
+    {
+        using var w = new TestWorld();
+        var a = Hero(w, HumanoidControllers.HeroBase());
+        Run(a, 0.2f);
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsTag("MoveTree"), "The hero starts on its locomotion tree");
+        a.SetBool(parameter, true);
+        Run(a, 0.45f);
+        var info = a.GetCurrentAnimatorStateInfo(0);
+        Assert.True(info.IsName(state), $"'{parameter}' should lead to {state}, was {info}");
+        Assert.True(info.IsTag(tag), $"{state} should be tagged {tag}");
+    }
+
+    [Fact]
+    public void Punch_combo_goes_on_while_the_attack_is_held_and_ends_when_released()
+    {
+        using var w = new TestWorld();
+        var a = Hero(w, HumanoidControllers.HeroBase());
+        a.SetBool("Attack1", true);
+        Run(a, 0.2f);
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("PunchCombo.Punch1"), "An attack press starts the first punch");
+        Run(a, 0.3f);
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("PunchCombo.Punch2") || a.GetNextAnimatorStateInfo(0).IsName("PunchCombo.Punch2"),
+            "With the attack still raised the combo goes on to the second punch");
+        a.SetBool("Attack1", false);
+        Run(a, 1f);
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("MoveTree"), "After the combo the hero is back on its feet");
+    }
+
+    [Theory]
+    [InlineData(0, "StandUpBack")]
+    [InlineData(1, "StandUpFront")]
+    public void Stand_up_follows_the_variant_and_returns_to_locomotion(int variant, string state)
+    {
+        using var w = new TestWorld();
+        var a = Hero(w, HumanoidControllers.HeroBase());
+        a.SetInteger("RandomM", variant);
+        a.SetBool("StandUp", true);
+        Run(a, 0.3f);
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName(state), $"RandomM {variant} should stand up by {state}");
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsTag("StandUp"));
+        a.SetBool("StandUp", false);
+        a.SetInteger("RandomM", 3);
+        Run(a, 2f);
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsTag("MoveTree"), "After standing up the hero walks again");
+    }
+
+    [Fact]
+    public void Hero_controllers_share_the_parameters_the_hero_always_sets()
+    {
+        foreach (var c in new[] { HumanoidControllers.HeroBase(), HumanoidControllers.HeroClimb(), HumanoidControllers.HeroSwim(), HumanoidControllers.HeroFly() })
+            foreach (string p in new[] { "AxisX", "AxisY", "Grounded", "Jump", "RandomM" })
+                Assert.True(c.Parameters.Exists(q => q.Name == p), $"{c.Name} should have '{p}'");
+        var b = HumanoidControllers.HeroBase();
+        Assert.Equal(3, b.Layers.Count);
+        Assert.True(b.Layers[1].IKPass && b.Layers[2].IKPass, "Layers 1 and 2 ask for inverse-kinematics passes");
+    }
+}
