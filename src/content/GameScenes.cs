@@ -18,6 +18,7 @@ public static class GameScenes
     public const int Gameplay = 6;
     public const int GameplayHumanMode = 7;
     public const int GameOver = 8;
+    public const int RigViewer = 9;
 
     public static SceneList Create()
     {
@@ -31,7 +32,7 @@ public static class GameScenes
         list.Add("Gameplay", GameplayScene.BuildBull);
         list.Add("GameplayHumanMode", GameplayScene.BuildHuman);
         list.Add("GameOver", GameOverScene.Build);
-        list.Add(Scenes.RigViewerScene.Name, Scenes.RigViewerScene.Build);
+        list.Add(RigViewerScene.Name, RigViewerScene.Build);
         return list;
     }
 }

@@ -17,10 +17,11 @@ public static class BootScene
 
         var canvas = UiKit.Canvas(scene, "BootCanvas");
         UiKit.Backdrop(canvas, UiKit.BackdropColor);
-        var logo = UiKit.Panel(canvas, "Logo", new Vector2(0, 40), new Vector2(760, 300));
-        var title = UiKit.Label(logo, "Title", "BULL RUN", 96, new Vector2(0, 40), new Vector2(700, 120), color: UiKit.Accent, bold: true);
+        var logo = UiKit.Panel(canvas, "Logo", new Vector2(0, 20), new Vector2(760, 340));
+        UiKit.Icon(logo, "BullHead", Sprites.BullHead, new Vector2(0, 100), new Vector2(96, 96), UiKit.Accent);
+        var title = UiKit.Label(logo, "Title", "BULL RUN", 96, new Vector2(0, 10), new Vector2(700, 120), color: UiKit.TextLight, bold: true);
         title.Outline = true;
-        UiKit.Label(logo, "Tagline", "Charge the streets. Dodge the horns.", UiKit.BodySize, new Vector2(0, -60),
+        UiKit.Label(logo, "Tagline", "Charge the streets. Dodge the horns.", UiKit.BodySize, new Vector2(0, -95),
                     new Vector2(700, 50), color: UiKit.TextMuted);
 
         // The loading screen: a full-screen group that fades in over the title card.

@@ -25,6 +25,11 @@ public static class GameOverScene
                     color: UiKit.Accent, bold: true).Outline = true;
         UiKit.Label(levelcomp, "Text", "Great run! The next level is open.", UiKit.BodySize, new Vector2(0, -60),
                     new Vector2(700, 100), color: UiKit.TextLight);
+        var jingle = levelcomp.AddComponent<AudioSource>();
+        jingle.Clip = SoundBank.WinJingle;
+        jingle.PlayOnAwake = true; // plays when a win shows the panel
+        UiKit.Icon(levelcomp, "Star", Sprites.Star, new Vector2(-330, 110), new Vector2(56, 56), UiKit.Accent);
+        UiKit.Icon(levelcomp, "Star2", Sprites.Star, new Vector2(330, 110), new Vector2(56, 56), UiKit.Accent);
         levelcomp.SetActive(false);
 
         // Which level this result is for, read while the scene is built (before a win advances the number).
@@ -53,15 +58,15 @@ public static class GameOverScene
                                                      AGameUtils.EMAIL_VERSION, AGameUtils.EMAIL_ID),
         });
         var rate = UiKit.Dialog(canvas, "RateDialog", "Enjoying Bull Run?", "Rate it in the store,\nor tell us what to improve.",
-                                out var panel, height: 360);
-        var yes = UiKit.Button(panel, "RateYesButton", "Rate now", new Vector2(-150, -115), new Vector2(260, 64));
+                                out var panel, height: 400);
+        var yes = UiKit.Button(panel, "RateYesButton", "Rate now", new Vector2(-150, -130), new Vector2(260, 64));
         yes.Bind(result, nameof(GameOver.reviewyes));
-        var no = UiKit.Button(panel, "RateNoButton", "Not now", new Vector2(150, -115), new Vector2(260, 64), UiKit.Secondary);
+        var no = UiKit.Button(panel, "RateNoButton", "Not now", new Vector2(150, -130), new Vector2(260, 64), UiKit.Secondary);
         no.Bind(result, nameof(GameOver.reviewno));
-        var feedback = UiKit.Button(panel, "RateFeedbackButton", "Feedback", new Vector2(0, -40), new Vector2(300, 64), UiKit.Secondary);
+        var feedback = UiKit.Button(panel, "RateFeedbackButton", "Feedback", new Vector2(0, -32), new Vector2(300, 64), UiKit.Secondary);
         feedback.Bind(result, nameof(GameOver.reviewfeedback));
         feedback.Bind(links, nameof(HrefManager.OnHrefClick), "feedback");
-        panel.Transform.Find("Message")!.GameObject.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0, 50);
+        panel.Transform.Find("Message")!.GameObject.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0, 68);
 
         result.next = next.GameObject;
         result.restart = restart.GameObject;

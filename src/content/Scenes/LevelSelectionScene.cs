@@ -49,6 +49,7 @@ public static class LevelSelectionScene
     private static void Build(Scene scene, LevelSelectionScreen screen, string modeTitle, int gameplayScene)
     {
         screen.asCLick = screen.GameObject.AddComponent<AudioSource>();
+        screen.asCLick.Clip = SoundBank.Click;
 
         var canvas = UiKit.Canvas(scene, "LevelCanvas");
         UiKit.Backdrop(canvas, UiKit.BackdropColor);
@@ -64,33 +65,36 @@ public static class LevelSelectionScene
             screen.levelButtons.Add(image);
             screen.LevelImages.Add(null);
 
-            var lockIcon = UiKit.Element(button.GameObject, "Lock", new Vector2(70, 22), new Vector2(40, 40)).AddComponent<Image>();
-            lockIcon.Color = UiKit.LockColor;
-            lockIcon.CornerRadius = 8;
-            lockIcon.RaycastTarget = false;
-            screen.locksPerLevelButton.Add(lockIcon);
+            screen.locksPerLevelButton.Add(UiKit.Icon(button.GameObject, "Lock", Sprites.Lock, new Vector2(78, 20),
+                                                      new Vector2(40, 40), UiKit.AccentSoft));
         }
 
-        var left = UiKit.Button(canvas, "LeftArrow", "< Prev", new Vector2(-480, -105), new Vector2(220, 72), UiKit.Secondary);
+        // The arrows, level buttons and play click through the screen itself.
+        var left = UiKit.Button(canvas, "LeftArrow", "    Prev", new Vector2(-480, -105), new Vector2(220, 72), UiKit.Secondary, click: false);
+        UiKit.Icon(left.GameObject, "Arrow", Sprites.ArrowLeft, new Vector2(-68, 0), new Vector2(40, 40));
         left.Bind(screen, nameof(LevelSelectionScreen.LeftButton));
-        var right = UiKit.Button(canvas, "RightArrow", "Next >", new Vector2(480, -105), new Vector2(220, 72), UiKit.Secondary);
+        var right = UiKit.Button(canvas, "RightArrow", "Next    ", new Vector2(480, -105), new Vector2(220, 72), UiKit.Secondary, click: false);
+        UiKit.Icon(right.GameObject, "Arrow", Sprites.ArrowRight, new Vector2(68, 0), new Vector2(40, 40));
         right.Bind(screen, nameof(LevelSelectionScreen.RightButton));
 
         var objectivePanel = UiKit.Panel(canvas, "ObjectivePanel", new Vector2(0, -105), new Vector2(640, 170));
         UiKit.Label(objectivePanel, "Heading", "Objective", 26, new Vector2(0, 58), new Vector2(600, 36), color: UiKit.AccentSoft, bold: true);
         screen.objectiveText = UiKit.Label(objectivePanel, "ObjectiveText", string.Empty, UiKit.BodySize, new Vector2(0, -18),
                                            new Vector2(600, 110), color: UiKit.TextLight);
-        var lockBadge = UiKit.Element(objectivePanel, "LockedBadge", new Vector2(250, 58), new Vector2(120, 36)).AddComponent<Image>();
+        var lockBadge = UiKit.Element(objectivePanel, "LockedBadge", new Vector2(240, 58), new Vector2(140, 38)).AddComponent<Image>();
         lockBadge.Color = UiKit.LockColor;
         lockBadge.CornerRadius = 10;
-        UiKit.Label(lockBadge.GameObject, "Text", "Locked", 22, Vector2.Zero, new Vector2(110, 32), color: UiKit.AccentSoft, bold: true);
+        UiKit.Icon(lockBadge.GameObject, "Icon", Sprites.Lock, new Vector2(-46, 0), new Vector2(28, 28), UiKit.AccentSoft);
+        UiKit.Label(lockBadge.GameObject, "Text", "Locked", 22, new Vector2(14, 0), new Vector2(90, 32), color: UiKit.AccentSoft, bold: true);
         screen.lockImage = lockBadge;
 
         var back = UiKit.Button(canvas, "BackButton", "Back", new Vector2(-180, -265), null, UiKit.Secondary);
         back.Bind(screen, nameof(LevelSelectionScreen.backButtonAction));
-        var play = UiKit.Button(canvas, "PlayButton", "Play", new Vector2(180, -265), UiKit.WideButtonSize);
+        var play = UiKit.Button(canvas, "PlayButton", "Play", new Vector2(180, -265), UiKit.WideButtonSize, click: false);
         play.Bind(screen, nameof(LevelSelectionScreen.PlayButtonAction), gameplayScene);
 
+        UiKit.Hint(canvas, "Tab / arrows to move, Enter to press, Esc for the main menu");
+        // The dialog and the loading indicator come last, so they cover the whole screen.
         var locked = UiKit.Dialog(canvas, "LockedDialog", "Level locked", "Finish the level before it\nto unlock this one.",
                                   out var panel);
         var ok = UiKit.Button(panel, "OkButton", "OK", UiKit.DialogButtonSlot(0, 1));
@@ -100,7 +104,6 @@ public static class LevelSelectionScene
 
         // Escape closes the locked dialog when it shows, else goes back to the main menu.
         UiKit.BackKey(scene, back, locked, ok);
-        UiKit.Hint(canvas, "Tab / arrows to move, Enter to press, Esc for the main menu");
         UiKit.AddCommon(scene, sceneShortcuts: true);
     }
 }

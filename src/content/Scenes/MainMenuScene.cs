@@ -14,8 +14,8 @@ public static class MainMenuScene
 
         var canvas = UiKit.Canvas(scene, "MenuCanvas");
         UiKit.Backdrop(canvas, UiKit.BackdropColor);
-        var stripe = UiKit.Element(canvas, "Stripe", new Vector2(0, 120), new Vector2(1280, 4)).AddComponent<Image>();
-        stripe.Color = UiKit.PanelEdge;
+        UiKit.Icon(canvas, "BullHeadLeft", Sprites.BullHead, new Vector2(-300, 250), new Vector2(90, 90), UiKit.Accent);
+        UiKit.Icon(canvas, "BullHeadRight", Sprites.BullHead, new Vector2(300, 250), new Vector2(90, 90), UiKit.Accent);
         UiKit.Title(canvas, "BULL RUN", 250);
         UiKit.Label(canvas, "Subtitle", "Run as the bull, or run from it", UiKit.BodySize, new Vector2(0, 160),
                     new Vector2(900, 44), color: UiKit.TextMuted);
@@ -32,6 +32,9 @@ public static class MainMenuScene
         var rate = UiKit.Button(canvas, "RateButton", "Rate", new Vector2(290, -140), null, UiKit.Secondary);
         rate.Bind(menu, nameof(Mm.RateUs));
 
+        UiKit.Hint(canvas, "Tab / arrows to move, Enter to press, Esc to quit, F4 log console");
+        // Everything on the menu is built before the dialog, so the dialog covers it.
+        var quit = UiKit.Button(canvas, "QuitButton", "Quit", new Vector2(0, -240), null, UiKit.Secondary);
         var exit = UiKit.Dialog(canvas, "ExitDialog", "Leave Bull Run?", "Do you really want to quit?", out var panel);
         var yes = UiKit.Button(panel, "YesButton", "Yes", UiKit.DialogButtonSlot(0, 2));
         yes.Bind(menu, nameof(Mm.yes));
@@ -39,10 +42,8 @@ public static class MainMenuScene
         no.Bind(menu, nameof(Mm.No));
         menu.exit = exit;
 
-        var quit = UiKit.Button(canvas, "QuitButton", "Quit", new Vector2(0, -240), null, UiKit.Secondary);
         quit.Bind(helper, nameof(UIButtonHelper.SetActive_True), exit);
 
-        UiKit.Hint(canvas, "Tab / arrows to move, Enter to press, Esc to quit, F4 log console");
         UiKit.AddCommon(scene, sceneShortcuts: true);
     }
 }

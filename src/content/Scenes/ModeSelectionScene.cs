@@ -13,11 +13,11 @@ public static class ModeSelectionScene
 
         var canvas = UiKit.Canvas(scene, "ModeCanvas");
         UiKit.Backdrop(canvas, UiKit.BackdropColor);
-        UiKit.Title(canvas, "Choose your side", 250);
+        UiKit.Title(canvas, "Choose your side", 285);
 
-        Card(canvas, "BullCard", -300, "Bull mode", "Drive the bull and knock\ndown the crowd in time.",
+        Card(canvas, "BullCard", -300, "Bull mode", "Drive the bull and knock\ndown the crowd in time.", Sprites.BullHead,
              "BullModeButton", "Play as bull", modes, nameof(ModeSelection.BullMode));
-        Card(canvas, "HumanCard", 300, "Human mode", "Reach every checkpoint\nwhile the bulls charge.",
+        Card(canvas, "HumanCard", 300, "Human mode", "Reach every checkpoint\nwhile the bulls charge.", Sprites.Person,
              "HumanModeButton", "Play as human", modes, nameof(ModeSelection.HumanMode));
 
         var back = UiKit.Button(canvas, "BackButton", "Back", new Vector2(0, -270), null, UiKit.Secondary);
@@ -27,13 +27,14 @@ public static class ModeSelectionScene
         UiKit.AddCommon(scene, sceneShortcuts: true);
     }
 
-    private static void Card(GameObject canvas, string name, float x, string heading, string text, string buttonName,
-                             string buttonLabel, ModeSelection modes, string modeMethod)
+    private static void Card(GameObject canvas, string name, float x, string heading, string text, Texture2D icon,
+                             string buttonName, string buttonLabel, ModeSelection modes, string modeMethod)
     {
-        var card = UiKit.Panel(canvas, name, new Vector2(x, 0), new Vector2(500, 360));
-        UiKit.Label(card, "Heading", heading, UiKit.HeadingSize, new Vector2(0, 120), new Vector2(460, 60), color: UiKit.Accent, bold: true);
-        UiKit.Label(card, "Text", text, UiKit.BodySize, new Vector2(0, 20), new Vector2(460, 110), color: UiKit.TextLight);
-        var button = UiKit.Button(card, buttonName, buttonLabel, new Vector2(0, -115), UiKit.WideButtonSize);
+        var card = UiKit.Panel(canvas, name, new Vector2(x, -10), new Vector2(500, 400));
+        UiKit.Icon(card, "Icon", icon, new Vector2(0, 140), new Vector2(80, 80), UiKit.Accent);
+        UiKit.Label(card, "Heading", heading, UiKit.HeadingSize, new Vector2(0, 68), new Vector2(460, 60), color: UiKit.Accent, bold: true);
+        UiKit.Label(card, "Text", text, UiKit.BodySize, new Vector2(0, -20), new Vector2(460, 100), color: UiKit.TextLight);
+        var button = UiKit.Button(card, buttonName, buttonLabel, new Vector2(0, -135), UiKit.WideButtonSize);
         button.Bind(modes, modeMethod, 0);
         button.Bind(modes, nameof(ModeSelection.LoadLevel), 0);
     }

@@ -6,13 +6,24 @@ namespace BullRun.Content;
 
 /// <summary>
 /// The on-screen log console: a panel that F4 shows and hides, with the last lines of the game's log and pause and
-/// clear buttons. The console listens while hidden, so opening it shows what happened before.
+/// clear buttons. One console serves the whole run: the first scene builds it and it survives scene loads, listening
+/// while hidden, so opening it shows what happened before, in earlier scenes too.
 /// </summary>
 public static class LogConsole
 {
     public const int SortOrder = 100;
 
-    public static UpdateLogInText Build(Scene scene)
+    /// <summary>The run's console: the surviving one, or a new one built in this scene and kept across loads.</summary>
+    public static UpdateLogInText Ensure(Scene scene)
+    {
+        var existing = scene.Engine.FindObjectOfType<UpdateLogInText>(includeInactive: true);
+        if (existing != null) return existing;
+        var console = Build(scene);
+        scene.Engine.DontDestroyOnLoad(console.GameObject);
+        return console;
+    }
+
+    private static UpdateLogInText Build(Scene scene)
     {
         var canvas = UiKit.Canvas(scene, "LogConsole", SortOrder);
         var console = canvas.AddComponent<UpdateLogInText>();
@@ -24,6 +35,7 @@ public static class LogConsole
         var box = UiKit.Label(panel, "Lines", string.Empty, 16, new Vector2(0, -40), new Vector2(1160, 440),
                               TextAnchor.LowerLeft, UiKit.TextLight);
         box.Wrap = true;
+        box.ClipToRect = true; // the newest lines sit at the bottom; older ones run off the top
         console.textBox = box;
 
         var pause = UiKit.Button(panel, "ConsolePauseButton", "Pause", new Vector2(220, 240), new Vector2(220, 64), UiKit.Secondary);

@@ -113,7 +113,7 @@ public static class UiKit
     /// it when it is created.
     /// </summary>
     public static CustomButton Button(GameObject parent, string name, string label, Vector2 position, Vector2? size = null,
-                                      Color? color = null)
+                                      Color? color = null, bool click = true)
     {
         var s = size ?? ButtonSize;
         var go = Element(parent, name, position, Vector2.Max(s, new Vector2(220, 64)));
@@ -128,7 +128,39 @@ public static class UiKit
         text.Outline = true;
         var button = go.AddComponent<CustomButton>();
         button.TargetGraphic = img;
+        if (click) AddClick(button);
         return button;
+    }
+
+    /// <summary>
+    /// The menu click on press. The sound comes from one source kept across scene loads, so a button that changes the
+    /// scene is still heard. Screens that click by themselves leave it out.
+    /// </summary>
+    public static void AddClick(Button button)
+    {
+        var engine = button.Engine;
+        var holder = engine.Find(UiSoundsName);
+        if (holder == null)
+        {
+            holder = engine.CreateObject(UiSoundsName);
+            holder.AddComponent<AudioSource>().Clip = SoundBank.Click;
+            engine.DontDestroyOnLoad(holder);
+        }
+        var source = holder.GetComponent<AudioSource>()!;
+        button.AddListener(() => source.PlayOneShot(source.Clip));
+    }
+
+    private const string UiSoundsName = "UiSounds";
+
+    /// <summary>A tinted sprite (lock, arrows, pause...) that lets the pointer through to what it decorates.</summary>
+    public static Image Icon(GameObject parent, string name, Texture2D sprite, Vector2 position, Vector2 size, Color? color = null)
+    {
+        var img = Element(parent, name, position, size).AddComponent<Image>();
+        img.Sprite = sprite;
+        img.PreserveAspect = true;
+        img.Color = color ?? TextLight;
+        img.RaycastTarget = false;
+        return img;
     }
 
     /// <summary>
@@ -181,12 +213,14 @@ public static class UiKit
     }
 
     /// <summary>
-    /// What every scene carries: the log console (F4), the application-pause watcher and, in menus, the number-key
-    /// scene shortcuts.
+    /// What every scene carries: the log console (F4; one for the run), the application-pause watcher and, in menus,
+    /// the number-key scene shortcuts.
     /// </summary>
     public static void AddCommon(Scene scene, bool sceneShortcuts)
     {
-        LogConsole.Build(scene);
+        LogConsole.Ensure(scene);
+        HelpOverlay.AddLine("Menus", "Esc: back; the quit dialog on the main menu");
+        HelpOverlay.AddLine("Menus", "0 9 8 7 6 5: jump to scenes 0 to 5 (menus)");
         scene.CreateObject("AppPaused").AddComponent<AppPaused>();
         if (sceneShortcuts) scene.CreateObject("SceneShortcuts").AddComponent<ReloadLvl>();
     }

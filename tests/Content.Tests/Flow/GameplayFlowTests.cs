@@ -83,6 +83,8 @@ public class GameplayFlowTests
         Assert.True(w.Object("GameOverPanel").ActiveSelf);
         Assert.False(w.Object("LevelCompletePanel").ActiveSelf);
         Assert.False(w.Object("NextButton").ActiveSelf);
+        Assert.Equal(w.Object("NextButton").GetComponent<UiRect>()!.AnchoredPosition,
+                     w.Object("RestartButton").GetComponent<UiRect>()!.AnchoredPosition);
         Assert.Equal(1, w.Engine.Prefs.GetInt("UnlockedLevel"));
         w.Press("RestartButton");
         Assert.Equal("Gameplay", w.Scene.Name);

@@ -24,8 +24,22 @@ public class MenuFlowTests
         w.Frames(2);
         Assert.Single(w.Engine.FindObjectsOfType<AdsManager>());
         Assert.Single(w.Engine.FindObjectsOfType<GameManager>());
+        Assert.Single(w.Engine.FindObjectsOfType<UpdateLogInText>());
         Assert.Equal(1, w.Engine.Prefs.GetInt("gamecountkey"));
         Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public void The_log_console_keeps_the_lines_of_earlier_scenes()
+    {
+        using var w = Play.AtMainMenu();
+        w.Tap(KeyCode.F4);
+        Assert.True(w.Object("ConsolePanel").ActiveSelf, "F4 should open the console on the main menu");
+        string text = w.Object("Lines").GetComponent<Text>()!.Value;
+        Assert.Contains("GameManager StartCalled From Scene: Boot\n", text);
+        Assert.Contains("[AdsManager] ShowBanner called. No advertisement provider is installed.\n", text);
+        w.Press("PlayButton");
+        Assert.True(w.Object("ConsolePanel").ActiveSelf, "The open console stays open across a scene change");
     }
 
     [Fact]
@@ -135,4 +149,44 @@ public class MenuFlowTests
 internal static class LevelButtonExtensions
 {
     public static GameObject transformLock(this GameObject levelButton) => levelButton.Transform.Find("Lock")!.GameObject;
+}
+
+public class MenuSoundTests
+{
+    private sealed class RecordingAudio : IAudioOutput
+    {
+        public List<string> Events { get; } = new();
+        public void Play(AudioSource source, AudioClip clip, bool oneShot) => Events.Add("play " + clip.Name);
+        public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale) => Events.Add("once " + clip.Name + " on " + source.Name);
+        public void Stop(AudioSource source) => Events.Add("stop " + source.Name);
+    }
+
+    [Fact]
+    public void A_button_that_changes_the_scene_clicks_and_the_click_is_not_cut_off()
+    {
+        using var w = Play.AtMainMenu();
+        var audio = new RecordingAudio();
+        w.Engine.Audio = audio;
+        w.Press("PlayButton");
+        Assert.Equal("ModeSelection", w.Scene.Name);
+        Assert.Contains("once " + SoundBank.Click.Name + " on UiSounds", audio.Events);
+        Assert.DoesNotContain("stop UiSounds", audio.Events);
+    }
+
+    [Fact]
+    public void A_win_plays_the_jingle_and_a_failure_does_not()
+    {
+        using var w = Play.AtMainMenu();
+        var audio = new RecordingAudio();
+        w.Engine.Audio = audio;
+        w.Engine.Prefs.SetString("Mode", "bull");
+        w.Engine.Prefs.SetString("levelState", "falied");
+        w.Engine.Scenes.Load("GameOver");
+        w.Frames(2);
+        Assert.DoesNotContain("play " + SoundBank.WinJingle.Name, audio.Events);
+        w.Engine.Prefs.SetString("levelState", "complete");
+        w.Engine.Scenes.Load("GameOver");
+        w.Frames(2);
+        Assert.Contains("play " + SoundBank.WinJingle.Name, audio.Events);
+    }
 }

@@ -6,17 +6,17 @@ namespace BullRun.Content.Tests.Flow;
 public class ScriptedRunTests
 {
     [Fact]
-    public void A_scripted_headless_run_goes_from_boot_through_the_menus_into_a_level_and_back()
+    public void A_scripted_headless_run_taps_from_boot_through_the_menus_into_a_level_and_back()
     {
         using var d = new TempDir();
         File.WriteAllText(d.File("play.txt"), string.Join('\n',
-            "# menu, bull mode, level 1",
-            "3 call Mm.LoadLevel 2",
-            "3.5 call ModeSelection.BullMode 0",
-            "3.6 call ModeSelection.LoadLevel 0",
-            "4 call SelectLevel.PlayButtonAction 6",
-            "13 call PAUSE.loadlevel 1",
-            "14 quit") + "\n");
+            "# menu, bull mode, level 1, pause, back to the menu: every press through the pointer",
+            "3 tap Mm.LoadLevel 2",
+            "3.5 tap ModeSelection.BullMode",
+            "4.5 tap SelectLevel.PlayButtonAction 6",
+            "6 key Escape tap",
+            "7 tap PAUSE.loadlevel 1",
+            "8 quit") + "\n");
         var o = new StringWriter();
         var e = new StringWriter();
         int code = Program.Run(new[] { "--headless", "--input", d.File("play.txt"), "--data-dir", d.Path }, o, e);
