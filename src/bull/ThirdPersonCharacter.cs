@@ -66,8 +66,8 @@ public sealed class ThirdPersonCharacter : Behaviour, IAnimatorMoveHandler
         if (m_IsGrounded) HandleGroundedMovement(crouch, jump);
         else HandleAirborneMovement();
 
-        ScaleCapsuleForCrouching(crouch);
-        PreventStandingInLowHeadroom();
+        bool headroomClear = ScaleCapsuleForCrouching(crouch);
+        if (!headroomClear) PreventStandingInLowHeadroom();
         UpdateAnimator(move);
     }
 
@@ -128,25 +128,28 @@ public sealed class ThirdPersonCharacter : Behaviour, IAnimatorMoveHandler
         m_GroundCheckDistance = m_Rigidbody.Velocity.Y < 0f ? m_OrigGroundCheckDistance : 0.01f;
     }
 
-    private void ScaleCapsuleForCrouching(bool crouch)
+    // Returns true when it just found the headroom clear, so the headroom check need not cast the same sphere again.
+    private bool ScaleCapsuleForCrouching(bool crouch)
     {
-        if (m_Capsule == null) return;
+        if (m_Capsule == null) return false;
         if (m_IsGrounded && crouch)
         {
-            if (m_Crouching) return;
+            if (m_Crouching) return false;
             m_Capsule.Height /= 2f;
             m_Capsule.Center /= 2f;
             m_Crouching = true;
-            return;
+            return false;
         }
         if (HeadroomBlocked())
         {
             m_Crouching = true;
-            return;
+            return false;
         }
-        m_Capsule.Height = m_CapsuleHeight;
-        m_Capsule.Center = m_CapsuleCenter;
+        // Only a real change touches the capsule: the physics rebuilds a shape whose size is set.
+        if (m_Capsule.Height != m_CapsuleHeight) m_Capsule.Height = m_CapsuleHeight;
+        if (m_Capsule.Center != m_CapsuleCenter) m_Capsule.Center = m_CapsuleCenter;
         m_Crouching = false;
+        return true;
     }
 
     private void PreventStandingInLowHeadroom()

@@ -67,6 +67,14 @@ public static class BullTown
         sprint.OnDown.Add(new MethodBinding(bull.Drive, nameof(ThirdPersonCharacter.SetSpeed), 1.5f));
         sprint.OnUp.Add(new MethodBinding(bull.Stamina, nameof(BullStamina.ClickEnter), false));
         sprint.OnUp.Add(new MethodBinding(bull.Drive, nameof(ThirdPersonCharacter.SetSpeed), 1f));
+        // The drive keeps its low-stamina speed until told otherwise: once the bar has refilled past its low mark, and the
+        // sprint is not held, the bull gets its normal speed back.
+        var stamina = bull.Stamina;
+        var drive = bull.Drive;
+        hud.Stamina.ValueChanged += value =>
+        {
+            if (value > 20f && !stamina.IsSprinting) drive.SetSpeed(1f);
+        };
         var attackKey = scene.CreateObject("AttackControl").AddComponent<KitButtonBinding>();
         attackKey.ButtonName = "Attack";
         attackKey.OnDown.Add(new MethodBinding(bull.Weapon, nameof(StickWeapon.ActiveAttack), true));

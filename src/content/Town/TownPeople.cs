@@ -39,7 +39,7 @@ public static class TownPeople
                 1 => Vector3.Lerp(a, b, t),
                 _ => Vector3.Lerp(b, c, t),
             };
-            list.Add(AddPerson(scene, group.Transform, name + " person " + i, start, lookSeed + i, wa, wb, wc, counter));
+            list.Add(AddPerson(scene, group.Transform, name + "Person" + i, start, lookSeed + i, wa, wb, wc, counter));
         }
         return list;
     }

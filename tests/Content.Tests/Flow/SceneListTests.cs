@@ -61,7 +61,8 @@ public class SceneListTests
         w.Frames(1);
         foreach (var b in w.Engine.FindObjectsOfType<Button>(includeInactive: true))
         {
-            if (b is OnScreenButton) continue; // the joystick kit's round controls are sized by the kit
+            if (b is OnScreenButton) continue; // the round joystick-kit controls have their own look
+
             var r = b.GetComponent<UiRect>()!.CanvasRect;
             Assert.True(r.Width >= 220 && r.Height >= 64, $"{b.Name} in {w.Scene.Name} is {r.Width}x{r.Height}");
             var label = b.GetComponentInChildren<Text>(includeInactive: true);
