@@ -20,8 +20,8 @@ public static class GameplayScene
 
     public static void BuildHuman(Scene scene)
     {
-        Stage.Build(scene, new Color(0.55f, 0.5f, 0.42f), new Color(0.6f, 0.66f, 0.74f));
         BuildLevelInterface(scene, "Human mode", GameConstants.levelNoHuman);
+        Streets.HumanStreets.Build(scene);
     }
 
     /// <summary>The countdown with its two cameras, the timer, the pause button and dialog.</summary>
