@@ -54,7 +54,8 @@ public static class MonkeyPass
     {
         string data = Path.Combine(Path.GetTempPath(), "bull-run-monkey-data-" + Guid.NewGuid().ToString("N")[..8]);
         var errors = new List<string>();
-        var monkey = new MonkeyInput(seed, sceneJumps: false);
+        // Quitting ends a pass early; the exit dialog still opens and closes, only its yes is left alone.
+        var monkey = new MonkeyInput(seed, sceneJumps: false) { Avoid = b => b.MethodName is "yes" or "Exit_Yes" };
         long frames = 0;
         string end;
         bool quit;

@@ -30,6 +30,7 @@ public sealed class MonkeyInput
     /// <param name="sceneJumps">Whether the developer scene-jump keys may be pressed.</param>
     public MonkeyInput(int seed, double eventsPerSecond = 4, bool sceneJumps = false)
     {
+        if (eventsPerSecond <= 0) throw new ArgumentOutOfRangeException(nameof(eventsPerSecond), "Events per second must be positive.");
         random = new Random(seed);
         player = ScriptedInput.Live("monkey");
         EventsPerSecond = eventsPerSecond;
@@ -38,6 +39,9 @@ public sealed class MonkeyInput
     }
 
     public double EventsPerSecond { get; }
+
+    /// <summary>Buttons the monkey leaves alone (for example the ones that quit, so a pass covers more play).</summary>
+    public Func<MethodBinding, bool>? Avoid { get; init; }
     public bool SceneJumps { get; }
 
     /// <summary>Lines that failed while playing (there should be none: the monkey only names what exists).</summary>
@@ -123,6 +127,7 @@ public sealed class MonkeyInput
         {
             if (c is not Button b || !b.IsActiveAndEnabled || !b.IsInteractableInHierarchy() || b.OnClick.Count == 0) continue;
             var bind = b.OnClick[0];
+            if (Avoid is not null && Avoid(bind)) continue;
             string? arg = bind.Argument is null ? null : Convert.ToString(bind.Argument, CultureInfo.InvariantCulture);
             var at = engine.ButtonLocator.FindButton(bind.ComponentName, bind.MethodName, arg);
             if (at is { } p) found.Add(p);
