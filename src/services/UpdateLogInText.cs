@@ -14,6 +14,11 @@ public sealed class UpdateLogInText : Behaviour
 
     private Action<string, string, LogType>? handler;
 
+    // While the console is hidden, lines collect here instead of rebuilding the shown string for every line;
+    // the text box catches up when it shows again. What a player can read is the same.
+    private readonly System.Text.StringBuilder hidden = new();
+    private bool collectingHidden;
+
     public override void OnEnable()
     {
         handler ??= HandleLog;
@@ -31,19 +36,55 @@ public sealed class UpdateLogInText : Behaviour
         if (!logging) return;
         output = logString;
         stack = stackTrace;
-        if (textBox != null) textBox.Value = textBox.Value + logString + "\n";
+        if (textBox != null)
+        {
+            if (!textBox.GameObject.ActiveInHierarchy)
+            {
+                if (!collectingHidden)
+                {
+                    hidden.Clear().Append(textBox.Value);
+                    collectingHidden = true;
+                }
+                hidden.Append(logString).Append('\n');
+            }
+            else
+            {
+                CatchUp();
+                textBox.Value = textBox.Value + logString + "\n";
+            }
+        }
         SendMessage("clearFromTop");
+    }
+
+    public override void LateUpdate()
+    {
+        if (collectingHidden && textBox != null && textBox.GameObject.ActiveInHierarchy) CatchUp();
+    }
+
+    private void CatchUp()
+    {
+        if (!collectingHidden || textBox == null) return;
+        textBox.Value = hidden.ToString();
+        hidden.Clear();
+        collectingHidden = false;
     }
 
     public void clearFromTop()
     {
         if (textBox == null) return;
+        if (collectingHidden)
+        {
+            if (hidden.Length > MaxCharacters) hidden.Remove(0, hidden.Length - MaxCharacters);
+            return;
+        }
         string text = textBox.Value;
         if (text.Length > MaxCharacters) textBox.Value = text.Substring(text.Length - MaxCharacters);
     }
 
     public void clearAllLog()
     {
+        hidden.Clear();
+        collectingHidden = false;
         if (textBox != null) textBox.Value = string.Empty;
     }
 

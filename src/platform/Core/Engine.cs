@@ -250,8 +250,8 @@ public sealed partial class Engine : IDisposable
     {
         try
         {
-            var ps = m.GetParameters();
-            m.Invoke(b, ps.Length == 0 ? null : new[] { MethodBinding.ConvertArgument(argument, ps[0].ParameterType) });
+            if (MethodBinding.ParameterTypeOf(m) is { } pt) m.Invoke(b, new[] { MethodBinding.ConvertArgument(argument, pt) });
+            else m.Invoke(b, null);
         }
         catch (TargetInvocationException tie) when (tie.InnerException is not null)
         {

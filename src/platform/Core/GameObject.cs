@@ -171,10 +171,12 @@ public sealed class GameObject : EngineObject
     /// <summary>Calls a public method of that name on every behaviour of this object that has one.</summary>
     public void SendMessage(string methodName, object? argument = null)
     {
-        foreach (var c in components.ToArray())
+        // By index over the count at the start: a receiver that adds components does not see them called.
+        int n = components.Count;
+        for (int i = 0; i < n && i < components.Count; i++)
         {
-            if (c is not Behaviour b || b.IsDestroyed) continue;
-            var m = MethodBinding.FindMethod(b.GetType(), methodName, argument is null ? -1 : 1);
+            if (components[i] is not Behaviour b || b.IsDestroyed) continue;
+            var m = MethodBinding.FindMethodCached(b.GetType(), methodName, argument is null ? -1 : 1);
             if (m is null) continue;
             Engine.Invoke(b, m, argument);
         }

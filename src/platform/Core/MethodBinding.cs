@@ -45,6 +45,32 @@ public sealed class MethodBinding
         return string.Equals(Convert.ToString(Argument, CultureInfo.InvariantCulture), argument, StringComparison.Ordinal);
     }
 
+    private static readonly Dictionary<(Type, string, int), MethodInfo?> Cache = new();
+
+    /// <summary><see cref="FindMethod"/>, remembered per type, name and parameter count (messages sent every frame).</summary>
+    public static MethodInfo? FindMethodCached(Type type, string name, int parameterCount)
+    {
+        lock (Cache)
+        {
+            var key = (type, name, parameterCount);
+            if (!Cache.TryGetValue(key, out var m)) Cache[key] = m = FindMethod(type, name, parameterCount);
+            return m;
+        }
+    }
+
+    private static readonly Dictionary<MethodInfo, Type?> ParameterTypes = new();
+
+    /// <summary>The type of a method's one parameter, or null for none (remembered: reading parameters allocates).</summary>
+    public static Type? ParameterTypeOf(MethodInfo m)
+    {
+        lock (ParameterTypes)
+        {
+            if (!ParameterTypes.TryGetValue(m, out var t))
+                ParameterTypes[m] = t = m.GetParameters() is { Length: > 0 } ps ? ps[0].ParameterType : null;
+            return t;
+        }
+    }
+
     /// <summary>A public instance method by name; parameterCount -1 prefers none, else one parameter.</summary>
     public static MethodInfo? FindMethod(Type type, string name, int parameterCount)
     {

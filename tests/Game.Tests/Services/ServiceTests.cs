@@ -32,6 +32,26 @@ public class LogConsoleTests
     }
 
     [Fact]
+    public void Lines_that_arrive_while_the_box_is_hidden_show_when_it_shows_again_trimmed_alike()
+    {
+        using var w = FlowWorld.Create();
+        var c = Console(w);
+        c.textBox!.Value = "start\n";
+        c.textBox.GameObject.SetActive(false);
+        for (int i = 0; i < 1000; i++) w.Engine.Log.Info("line " + i);
+        c.textBox.GameObject.SetActive(true);
+        w.Frames(1);
+        string shown = c.textBox.Value;
+        Assert.Equal(5000, shown.Length);
+        Assert.EndsWith("line 999\n", shown);
+        // The same lines logged with the box showing give the same text.
+        var d = Console(w);
+        d.textBox!.Value = "start\n";
+        for (int i = 0; i < 1000; i++) d.HandleLog("line " + i, "", LogType.Log);
+        Assert.Equal(d.textBox.Value, shown);
+    }
+
+    [Fact]
     public void Paused_messages_are_dropped_and_the_label_tells_the_next_action()
     {
         using var w = FlowWorld.Create();
