@@ -29,7 +29,7 @@ public sealed class SoakBenchmark : IBenchmark
                 continue;
             }
             options.Out.WriteLine($"{name}: {minutes} game minutes");
-            options.Out.WriteLine("  minute   managed KB   objects   delayed actions   errors");
+            options.Out.WriteLine("  minute   managed KB   objects   delayed actions   errors   (managed KB includes the monkey's growing replay file, about 30 KB a minute)");
             double every = Math.Max(0.5, minutes / 12) * 60;
             double nextSample = every;
             int errors = 0;
@@ -39,6 +39,8 @@ public sealed class SoakBenchmark : IBenchmark
                 if (engine.Scenes.ActiveIndex != index) engine.Scenes.Load(index); // the level ended or the monkey left it: start again
                 if (t < nextSample) return;
                 nextSample += every;
+                // Compact the large-object heap too, so free gaps between big arrays do not read as growth.
+                System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
                 long kb = GC.GetTotalMemory(forceFullCollection: true) / 1024;
                 options.Out.WriteLine($"  {t / 60,6:0.0}   {kb,10}   {engine.ObjectCount,7}   {engine.RunningDelayedActions,15}   {errors,6}");
             });
