@@ -36,24 +36,29 @@ public sealed class Camera : Behaviour
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var local = Transform.InverseTransformPoint(world);
-        float aspect = Engine.ScreenWidth / (float)Math.Max(1, Engine.ScreenHeight);
+        var (width, height) = ScreenSize();
+        float aspect = width / height;
         float t = MathF.Tan(FieldOfView * 0.5f * Mathf.Deg2Rad);
         if (local.Z <= 1e-4f) return new Vector3(-1, -1, local.Z);
         float nx = local.X / (local.Z * t * aspect);
         float ny = local.Y / (local.Z * t);
-        return new Vector3((nx * 0.5f + 0.5f) * Engine.ScreenWidth, (0.5f - ny * 0.5f) * Engine.ScreenHeight, local.Z);
+        return new Vector3((nx * 0.5f + 0.5f) * width, (0.5f - ny * 0.5f) * height, local.Z);
     }
 
     /// <summary>A ray from the camera through a screen point (pixels, origin top left).</summary>
     public (Vector3 origin, Vector3 direction) ScreenPointToRay(Vector2 screen)
     {
-        float aspect = Engine.ScreenWidth / (float)Math.Max(1, Engine.ScreenHeight);
+        var (width, height) = ScreenSize();
+        float aspect = width / height;
         float t = MathF.Tan(FieldOfView * 0.5f * Mathf.Deg2Rad);
-        float nx = screen.X / Engine.ScreenWidth * 2f - 1f;
-        float ny = 1f - screen.Y / Engine.ScreenHeight * 2f;
+        float nx = screen.X / width * 2f - 1f;
+        float ny = 1f - screen.Y / height * 2f;
         var dirLocal = new Vector3(nx * t * aspect, ny * t, 1f);
         return (Transform.Position, Vector3.Normalize(Transform.TransformDirection(dirLocal)));
     }
+
+    // A minimised window reports 0×0; projecting onto one pixel keeps every result a number.
+    private (float width, float height) ScreenSize() => (Math.Max(1, Engine.ScreenWidth), Math.Max(1, Engine.ScreenHeight));
 }
 
 /// <summary>Draws a mesh with a material at its object's transform. The material can be swapped at any time.</summary>

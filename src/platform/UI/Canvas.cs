@@ -16,7 +16,14 @@ public sealed class Canvas : Behaviour
     protected internal override void OnDeactivated() => Engine.FindSystem<UiSystem>()?.RemoveCanvas(this);
 
     /// <summary>Interface units to screen pixels, set from the screen size each frame.</summary>
-    public float Scale => Engine.ScreenHeight / ReferenceHeight * MathF.Min(1f, Engine.ScreenWidth / ReferenceWidth / (Engine.ScreenHeight / ReferenceHeight));
+    public float Scale => ScaleFor(Engine.ScreenWidth, Engine.ScreenHeight);
+
+    /// <summary>
+    /// Screen pixels per interface unit: the reference fits the screen, keeping its proportions. Never zero, so a
+    /// minimised window (0×0) still lays out to finite, if empty, rectangles.
+    /// </summary>
+    public static float ScaleFor(int screenWidth, int screenHeight)
+        => MathF.Max(0.01f, MathF.Min(screenWidth / ReferenceWidth, screenHeight / ReferenceHeight));
 
     /// <summary>The canvas's own rectangle in interface units (y up): the screen divided by the scale.</summary>
     public RectF CanvasArea

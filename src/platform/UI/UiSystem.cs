@@ -18,7 +18,7 @@ public sealed partial class UiSystem : EngineSystem, IButtonLocator
     public override int Order => SystemOrder.Interface;
 
     /// <summary>Screen pixels per interface unit: the reference fits the window, keeping its proportions.</summary>
-    public float CanvasScale => MathF.Max(0.01f, MathF.Min(Engine.ScreenWidth / Canvas.ReferenceWidth, Engine.ScreenHeight / Canvas.ReferenceHeight));
+    public float CanvasScale => Canvas.ScaleFor(Engine.ScreenWidth, Engine.ScreenHeight);
 
     /// <summary>Canvases that take part now, in registration order.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
