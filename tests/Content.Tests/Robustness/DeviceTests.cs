@@ -88,6 +88,11 @@ public class DeviceTests
         using var run = new Run(scene);
         run.Engine.ScreenWidth = width;
         run.Engine.ScreenHeight = height;
+        // The help and debug overlays lay out against the screen too.
+        run.Frames(1, () => { run.Engine.Input.TapScriptKey(KeyCode.F1); run.Engine.Input.TapScriptKey(KeyCode.F3); });
+        run.Frames(20);
+        Assert.True(run.Engine.FindSystem<HelpOverlay>() is { Visible: true }, "F1 should have opened the help overlay");
+        run.Frames(1, () => { run.Engine.Input.TapScriptKey(KeyCode.F1); run.Engine.Input.TapScriptKey(KeyCode.F3); });
         var monkey = new MonkeyInput(seed: width * 31 + height, eventsPerSecond: 8);
         for (int second = 0; second < 4; second++)
         {
