@@ -56,7 +56,7 @@ public class EmptyContentSweepTests
     internal sealed record Run(TestWorld World, Component Behaviour, Bystander Bystander, int Frames, List<string> Exceptions);
 
     /// <summary>Adds the behaviour to a bare object beside a bystander and runs busy frames with the interface drawn.</summary>
-    internal static Run Drive(Type type, bool withBareParts = false, int frames = 120)
+    internal static Run Drive(Type type, bool withBareParts = false, int frames = 120, bool emptySlots = false)
     {
         GameConstants.ResetForTests();
         var w = new TestWorld(EmptyGameScenes());
@@ -69,7 +69,7 @@ public class EmptyContentSweepTests
         var bystander = w.Add<Bystander>("bystander");
         var subject = w.Create("subject");
         if (withBareParts) AddBareParts(subject);
-        var component = subject.AddComponent(type);
+        var component = emptySlots ? AddWithEmptySlots(subject, type) : subject.AddComponent(type);
         var painter = new NullPainter(w.Engine);
         for (int f = 0; f < frames; f++)
         {
@@ -94,6 +94,52 @@ public class EmptyContentSweepTests
         go.AddComponent<CapsuleCollider>();
         go.AddComponent<NavMeshAgent>();
         go.AddComponent<UiRect>();
+    }
+
+    /// <summary>The behaviours with lists that content fills, each of which holds references.</summary>
+    public static TheoryData<string> BehavioursWithLists()
+    {
+        var data = new TheoryData<string>();
+        foreach (var t in GameBehaviourTypes())
+        {
+            foreach (var f in t.GetFields(BindingFlags.Public | BindingFlags.Instance))
+            {
+                if (ListElement(f.FieldType) is { IsValueType: false } && f.FieldType != typeof(string))
+                {
+                    data.Add(t.Name);
+                    break;
+                }
+            }
+        }
+        return data;
+    }
+
+    private static Type? ListElement(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) ? t.GetGenericArguments()[0] : null;
+
+    /// <summary>
+    /// Adds the behaviour inactive, puts three empty slots in each of its lists (entries content forgot to fill), then
+    /// switches it on, so its creation callbacks already see them.
+    /// </summary>
+    private static Component AddWithEmptySlots(GameObject go, Type type)
+    {
+        go.SetActive(false);
+        var c = go.AddComponent(type);
+        foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (ListElement(f.FieldType) is not { IsValueType: false } || f.GetValue(c) is not System.Collections.IList list) continue;
+            for (int i = 0; i < 3; i++) list.Add(null);
+        }
+        go.SetActive(true);
+        return c;
+    }
+
+    [Theory]
+    [MemberData(nameof(BehavioursWithLists))]
+    public void A_behaviour_whose_lists_hold_empty_slots_neither_throws_nor_stops_the_others(string typeName)
+    {
+        var run = Drive(TypeNamed(typeName), emptySlots: true);
+        using var _ = run.World;
+        AssertWentOn(run, typeName);
     }
 
     [Theory]
