@@ -12,14 +12,26 @@ namespace BullRun.Content.Tests.Robustness;
 public class UnwritableDataTests
 {
     [Theory]
-    [InlineData("")]
-    [InlineData("bull-run")]
-    public void A_file_in_place_of_the_data_folder_keeps_the_keys_in_memory_and_warns_once(string below)
+    [InlineData("file as the folder")]
+    [InlineData("file as a parent folder")]
+    [InlineData("folders as the key file and its temporary")]
+    public void A_data_folder_that_cannot_take_the_keys_keeps_them_in_memory_and_warns_once(string how)
     {
         using var d = new TempDir();
-        string blocker = d.File("data");
-        File.WriteAllText(blocker, "not a folder");
-        string dataDir = below.Length == 0 ? blocker : Path.Combine(blocker, below);
+        string dataDir;
+        string? blocker = null;
+        if (how == "folders as the key file and its temporary")
+        {
+            dataDir = d.File("data");
+            Directory.CreateDirectory(Path.Combine(dataDir, KeyValueStore.FileName));
+            Directory.CreateDirectory(Path.Combine(dataDir, KeyValueStore.FileName + ".tmp"));
+        }
+        else
+        {
+            blocker = d.File("data");
+            File.WriteAllText(blocker, "not a folder");
+            dataDir = how == "file as the folder" ? blocker : Path.Combine(blocker, "bull-run");
+        }
 
         using var w = Play.AtMainMenu(dataDir);
         w.Press("PlayButton");
@@ -43,7 +55,8 @@ public class UnwritableDataTests
         int warnings = w.HostOutput.Split('\n').Count(l => l.Contains("could not save the stored keys", StringComparison.Ordinal));
         Assert.True(warnings == 1, $"The failed saves should be reported exactly once, not {warnings} times:\n{w.HostOutput}");
         Assert.True(w.Errors.Count == 0, "No error line should come of the failed saves: " + string.Join("; ", w.Errors));
-        Assert.True(File.ReadAllText(blocker) == "not a folder", "The file in the way should be left as it was");
+        if (blocker is not null) Assert.True(File.ReadAllText(blocker) == "not a folder", "The file in the way should be left as it was");
+        else Assert.True(Directory.Exists(Path.Combine(dataDir, KeyValueStore.FileName)), "The folder in the way should be left as it was");
     }
 
     [Fact]
