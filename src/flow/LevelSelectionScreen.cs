@@ -62,8 +62,9 @@ public abstract class LevelSelectionScreen : Behaviour
             Ads.ShowInterstitial(Engine);
             GameConstants.levelSelectionAdCheck = false;
         }
-        // A fresh install opens level 1; the next save by anyone makes it durable.
-        if (Prefs.GetInt(UnlockKey) == 0) Prefs.SetInt(UnlockKey, 1);
+        // A fresh install opens level 1; the next save by anyone makes it durable. A count below 1 (a damaged file)
+        // would lock every level for good, so it opens level 1 too.
+        if (Prefs.GetInt(UnlockKey) < 1) Prefs.SetInt(UnlockKey, 1);
         UnlockedCount = Prefs.GetInt(UnlockKey);
         LevelNumber = 1;
         SelectGameLevel(1);
