@@ -56,7 +56,7 @@ public class EmptyContentSweepTests
     internal sealed record Run(TestWorld World, Component Behaviour, Bystander Bystander, int Frames, List<string> Exceptions);
 
     /// <summary>Adds the behaviour to a bare object beside a bystander and runs busy frames with the interface drawn.</summary>
-    internal static Run Drive(Type type, bool withBareParts = false, int frames = 120, bool emptySlots = false)
+    internal static Run Drive(Type type, bool withBareParts = false, int frames = 120, bool emptySlots = false, bool flicker = false)
     {
         GameConstants.ResetForTests();
         var w = new TestWorld(EmptyGameScenes());
@@ -74,9 +74,15 @@ public class EmptyContentSweepTests
         for (int f = 0; f < frames; f++)
         {
             int frame = f;
+            if (flicker && f % 7 == 3 && subject != null) subject.SetActive(!subject.ActiveSelf);
             w.Engine.Tick(w.FrameTime, painter, () => RoughInput.Apply(w.Engine, frame));
         }
         RoughInput.Release(w.Engine);
+        if (flicker && subject != null)
+        {
+            subject.SetActive(true);
+            w.Engine.Destroy(subject);
+        }
         w.Frames(5);
         return new Run(w, component, bystander, frames + 5, exceptions);
     }
@@ -147,6 +153,15 @@ public class EmptyContentSweepTests
     public void A_behaviour_with_empty_content_neither_throws_nor_stops_the_others(string typeName)
     {
         var run = Drive(TypeNamed(typeName));
+        using var _ = run.World;
+        AssertWentOn(run, typeName);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllBehaviours))]
+    public void An_empty_behaviour_switched_off_and_on_and_then_removed_neither_throws_nor_stops_the_others(string typeName)
+    {
+        var run = Drive(TypeNamed(typeName), withBareParts: true, flicker: true);
         using var _ = run.World;
         AssertWentOn(run, typeName);
     }
