@@ -9,6 +9,7 @@ public enum LogType { Log, Warning, Error, Exception, Assert }
 public sealed class GameLog
 {
     private readonly TextWriter output;
+    private bool outputFailed;
     private int depth;
 
     public GameLog(TextWriter output) => this.output = output;
@@ -34,9 +35,20 @@ public sealed class GameLog
     {
         message ??= "Null";
         if (type is LogType.Error or LogType.Exception or LogType.Assert) ErrorCount++;
-        output.WriteLine(message);
-        if (stackTrace.Length > 0) output.WriteLine(stackTrace);
-        output.Flush();
+        if (!outputFailed)
+        {
+            try
+            {
+                output.WriteLine(message);
+                if (stackTrace.Length > 0) output.WriteLine(stackTrace);
+                output.Flush();
+            }
+            catch (Exception ex) when (LogOutput.Refused(ex))
+            {
+                // Standard output is gone (closed pipe, full disk): the game plays on and the hook still hears the lines.
+                outputFailed = true;
+            }
+        }
         // A handler that logs again must not recurse without end.
         if (depth > 4) return;
         depth++;
@@ -46,7 +58,11 @@ public sealed class GameLog
         }
         catch (Exception ex)
         {
-            output.WriteLine($"log handler failed: {ex.Message}");
+            if (!outputFailed)
+            {
+                try { output.WriteLine($"log handler failed: {ex.Message}"); }
+                catch (Exception wex) when (LogOutput.Refused(wex)) { outputFailed = true; }
+            }
         }
         finally
         {
@@ -59,6 +75,7 @@ public sealed class GameLog
 public sealed class HostLog
 {
     private readonly TextWriter output;
+    private bool outputFailed;
     private readonly HashSet<string> warnedOnce = new();
 
     public HostLog(TextWriter output) => this.output = output;
@@ -77,7 +94,16 @@ public sealed class HostLog
     public void WriteLine(string line)
     {
         Capture?.Add(line);
-        output.WriteLine(line);
-        output.Flush();
+        if (outputFailed) return;
+        try
+        {
+            output.WriteLine(line);
+            output.Flush();
+        }
+        catch (Exception ex) when (LogOutput.Refused(ex))
+        {
+            // Diagnostics are never worth stopping the game for.
+            outputFailed = true;
+        }
     }
 }
