@@ -24,6 +24,10 @@ public class EmptyContentExpectationTests
     // A touch from something without a chasing bull skips that step.
     [InlineData(nameof(BullTest))]
     [InlineData(nameof(PersonHitAnimation))]
+    // The bull and the chasing bulls report nothing but their progress lines.
+    [InlineData(nameof(BullC))]
+    [InlineData(nameof(HitAnimation))]
+    [InlineData(nameof(BullTarget))]
     // A level number outside the level list switches on no level object.
     [InlineData(nameof(HumanModeLevels))]
     // Pause and focus changes arrive in the sweep; the label may be missing.
