@@ -29,7 +29,7 @@ public class DeviceTests
     /// <summary>A world on the game's scene list that records exception lines with their traces.</summary>
     private sealed class Run : IDisposable
     {
-        public Run(string scene, string? dataDir = null)
+        public Run(string scene, string? dataDir = null, int width = 1280, int height = 720)
         {
             Game.GameConstants.ResetForTests();
             World = new TestWorld(GameScenes.Create(), dataDir);
@@ -37,6 +37,8 @@ public class DeviceTests
             {
                 if (type == LogType.Exception) Exceptions.Add(m + "\n" + trace);
             };
+            World.Engine.ScreenWidth = width;
+            World.Engine.ScreenHeight = height;
             Assert.True(World.Engine.Scenes.LoadImmediately(GameScenes.Create().Resolve(scene)), $"Scene {scene} should load");
             Painter = new NullPainter(World.Engine);
         }
@@ -85,9 +87,8 @@ public class DeviceTests
     [MemberData(nameof(ScenesAndScreens))]
     public void Every_scene_lays_out_draws_and_finds_its_buttons_on_any_screen(string scene, int width, int height)
     {
-        using var run = new Run(scene);
-        run.Engine.ScreenWidth = width;
-        run.Engine.ScreenHeight = height;
+        // The scene is built at that size, as when the game starts in a small window.
+        using var run = new Run(scene, width: width, height: height);
         // The help and debug overlays lay out against the screen too.
         run.Frames(1, () => { run.Engine.Input.TapScriptKey(KeyCode.F1); run.Engine.Input.TapScriptKey(KeyCode.F3); });
         run.Frames(20);
@@ -118,7 +119,45 @@ public class DeviceTests
             }
         }
         if (width > 0 && height > 0) Assert.True(run.Painter.Calls > 0, $"{scene} should draw its interface at {width}×{height}");
+
+        run.Engine.ScreenWidth = 1280;
+        run.Engine.ScreenHeight = 720;
+        run.Frames(2);
+        run.AssertClean($"{scene} back at 1280×720");
         Assert.True(monkey.Failures.Count == 0, $"Every monkey line should play in {scene}: {string.Join("; ", monkey.Failures)}");
+    }
+
+    /// <summary>Where each showing button's press lands, by object name and binding, after a second of no input.</summary>
+    private static Dictionary<string, System.Numerics.Vector2> ButtonCentres(string scene, int width, int height)
+    {
+        using var run = new Run(scene, width: width, height: height);
+        run.Frames(60);
+        run.Engine.ScreenWidth = 1280;
+        run.Engine.ScreenHeight = 720;
+        run.Frames(2);
+        run.AssertClean($"{scene} built at {width}×{height}");
+        var centres = new Dictionary<string, System.Numerics.Vector2>();
+        foreach (var c in run.Engine.AllComponents)
+        {
+            if (c is not Button b || !b.IsActiveAndEnabled || b.OnClick.Count == 0) continue;
+            var bind = b.OnClick[0];
+            string? arg = bind.Argument is null ? null : Convert.ToString(bind.Argument, System.Globalization.CultureInfo.InvariantCulture);
+            if (run.Engine.ButtonLocator?.FindButton(bind.ComponentName, bind.MethodName, arg) is { } at)
+                centres[$"{b.GameObject.Name} -> {bind.ComponentName}.{bind.MethodName}({arg})"] = at;
+        }
+        return centres;
+    }
+
+    [Theory]
+    [MemberData(nameof(ScenesAndScreens))]
+    public void A_scene_built_in_a_small_window_lays_out_as_usual_once_the_window_is_restored(string scene, int width, int height)
+    {
+        var usual = ButtonCentres(scene, 1280, 720);
+        var restored = ButtonCentres(scene, width, height);
+        Assert.Equal(usual.Keys.Order(), restored.Keys.Order());
+        foreach (var (name, at) in usual)
+            Assert.True(System.Numerics.Vector2.Distance(at, restored[name]) < 0.5f,
+                $"{name} in {scene} built at {width}×{height} should sit at {at} once the window is 1280×720 again, not at {restored[name]}");
     }
 
     [Theory]
