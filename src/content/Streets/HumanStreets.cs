@@ -80,7 +80,7 @@ public static class HumanStreets
         var sound = scene.Engine.CreateObject("HitSound", player.Transform).AddComponent<AudioSource>();
         sound.Clip = SoundBank.Hit;
 
-        var animator = HumanoidRig.AddAnimator(player, look, HumanoidControllers.PlayerLocomotion());
+        var animator = HumanoidRig.AddAnimator(player, look, HumanoidControllers.PlayerLocomotion(movedByRootMotion: true));
         // The streets' gaits are quicker than the shared clips' own pace: a jog outruns the first bulls.
         animator.speed = RunnerPace;
         animator.applyRootMotion = true;
