@@ -195,8 +195,8 @@ public sealed partial class PhysicsWorld
     private static Pair Release(Pair p)
     {
         p.A = p.B = null!;
-        p.ForA.Collider = p.ForA.ThisCollider = null!;
-        p.ForB.Collider = p.ForB.ThisCollider = null!;
+        p.ForA.Release();
+        p.ForB.Release();
         Array.Clear(p.Points);
         p.PointCount = 0;
         return p;
