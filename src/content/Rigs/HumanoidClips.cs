@@ -26,6 +26,20 @@ public static class HumanoidClips
 
     private const float HipsY = 0.95f;
 
+    /// <summary>
+    /// A copy of a clip (a jump or a fall) whose root moves on at the steady pace of a gait, for a character that only
+    /// its root motion carries: the jump then keeps the run-up's speed. The copy is named after both.
+    /// </summary>
+    public static AnimationClip AtPaceOf(AnimationClip clip, AnimationClip gait)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        ArgumentNullException.ThrowIfNull(gait);
+        gait.RootDelta(0f, gait.Length, out var stride, out _);
+        var velocity = stride / gait.Length;
+        var root = new RootMotionCurve([0f, clip.Length], [Vector3.Zero, velocity * clip.Length], [0f, 0f]);
+        return new AnimationClip(clip.Name + "At" + gait.Name, clip.Length, clip.WrapMode, [.. clip.Tracks], root, [.. clip.Events]);
+    }
+
     private static Dictionary<string, AnimationClip> BuildAll()
     {
         var list = new List<AnimationClip>

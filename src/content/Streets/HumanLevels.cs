@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using BullRun.Content.Rigs;
 using BullRun.Game;
 using BullRun.Platform;
 
@@ -106,7 +107,9 @@ public static class HumanLevels
         r.Material = material;
     }
 
-    private static readonly Color[] Hides = [new(0.1f, 0.08f, 0.07f), new(0.22f, 0.13f, 0.08f), new(0.14f, 0.12f, 0.12f)];
+    // Every chasing bull runs the same controller; it is frozen once checked, so one serves them all.
+    private static AnimatorController? chaserController;
+    private static AnimatorController ChaserController => chaserController ??= BullControllers.Chaser();
 
     private static void Bull(Transform level, HumanLevelPlan plan, int index, GameObject player, GameObject pen)
     {
@@ -119,16 +122,10 @@ public static class HumanLevels
         float z = -13.5f - (index / 3) * 3.5f;
         bull.Transform.LocalPosition = new Vector3(x, 0, z);
 
-        var model = StreetCharacters.Bull(bull.Transform, Hides[index % Hides.Length]);
-        var body = model.AddComponent<Animator>();
-        body.RuntimeAnimatorController = StreetAnimations.BullBody;
-        var barrel = model.Transform.FindDeep("BarrelMesh");
-        if (barrel != null)
-        {
-            var shadow = barrel.GetComponent<MeshRenderer>()!;
-            shadow.BlobShadow = true;
-            shadow.BlobShadowRadius = 1.3f;
-        }
+        // First child: the model with the running animator.
+        var model = e.CreateObject("Model", bull.Transform);
+        BullRig.Build(model.Transform, BullLook.Chaser);
+        BullRig.AddAnimator(model, BullLook.Chaser, ChaserController);
 
         var agent = bull.AddComponent<NavMeshAgent>();
         agent.Speed = plan.BullSpeed;
@@ -136,7 +133,8 @@ public static class HumanLevels
         agent.AngularSpeed = 300f;
         agent.Radius = 0.9f;
         agent.AutoBraking = false;
-        bull.AddComponent<Animator>().RuntimeAnimatorController = StreetAnimations.BullRoot;
+        // The root animator has no motion of its own (the agent moves the bull); the charge switches it off and on.
+        bull.AddComponent<Animator>();
         // A kinematic body: the agent moves it, and it shoves and touches the runner.
         var rb = bull.AddComponent<Rigidbody>();
         rb.IsKinematic = true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BullRun.Content.Rigs;
 using BullRun.Game;
 using BullRun.Platform;
 
@@ -13,6 +14,9 @@ public static class HumanStreets
 {
     public const float PlayerMass = 70f;
     public const float PlayerDrag = 1f;
+
+    /// <summary>Playback speed of the runner's locomotion, which sets its root-motion speeds.</summary>
+    public const float RunnerPace = 1.25f;
 
     public static void Build(Scene scene)
     {
@@ -67,23 +71,18 @@ public static class HumanStreets
         player.Transform.Position = StreetLayout.PlayerStart + new Vector3(0, 0.9f, 0);
 
         // First child: the model, with the falls' animator (off until a bull hits).
-        var model = StreetCharacters.Person(player.Transform, StreetCharacters.Runner);
+        var look = HumanoidLook.Player;
+        var model = scene.Engine.CreateObject("Model", player.Transform);
         model.Transform.LocalPosition = new Vector3(0, -0.9f, 0);
-        var falls = model.AddComponent<Animator>();
-        falls.RuntimeAnimatorController = StreetAnimations.RunnerFalls;
+        HumanoidRig.Build(model.Transform, look);
+        var falls = HumanoidRig.AddAnimator(model, look, HumanoidControllers.PlayerFalls());
         falls.Enabled = false;
-        var torso = model.Transform.FindDeep("TorsoMesh");
-        if (torso != null)
-        {
-            var r = torso.GetComponent<MeshRenderer>()!;
-            r.BlobShadow = true;
-            r.BlobShadowRadius = 0.5f;
-        }
         var sound = scene.Engine.CreateObject("HitSound", player.Transform).AddComponent<AudioSource>();
         sound.Clip = SoundBank.Hit;
 
-        var animator = player.AddComponent<Animator>();
-        animator.RuntimeAnimatorController = StreetAnimations.Runner;
+        var animator = HumanoidRig.AddAnimator(player, look, HumanoidControllers.PlayerLocomotion(movedByRootMotion: true));
+        // The streets' gaits are quicker than the shared clips' own pace: a jog outruns the first bulls.
+        animator.speed = RunnerPace;
         animator.applyRootMotion = true;
         animator.UpdateMode = AnimatorUpdateMode.AnimatePhysics;
         var body = player.AddComponent<Rigidbody>();

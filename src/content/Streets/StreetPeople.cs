@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using BullRun.Content.Rigs;
+using BullRun.Content.Town;
 using BullRun.Game;
 using BullRun.Platform;
 
@@ -25,14 +27,9 @@ public static class StreetPeople
         (new(-22, 0, 110), new(22, 0, 92)),
     ];
 
-    private static readonly StreetCharacters.Outfit[] Outfits =
-    [
-        new(new Color(0.2f, 0.35f, 0.7f), new Color(0.25f, 0.25f, 0.3f), new Color(0.8f, 0.6f, 0.45f), new Color(0.9f, 0.9f, 0.9f)),
-        new(new Color(0.75f, 0.3f, 0.25f), new Color(0.3f, 0.28f, 0.22f), new Color(0.62f, 0.45f, 0.32f), new Color(0.2f, 0.2f, 0.2f)),
-        new(new Color(0.95f, 0.95f, 0.93f), new Color(0.93f, 0.93f, 0.9f), new Color(0.86f, 0.66f, 0.5f), new Color(0.85f, 0.08f, 0.1f)),
-        new(new Color(0.3f, 0.6f, 0.35f), new Color(0.2f, 0.22f, 0.35f), new Color(0.9f, 0.72f, 0.58f), new Color(0.95f, 0.8f, 0.2f)),
-        new(new Color(0.85f, 0.75f, 0.3f), new Color(0.35f, 0.2f, 0.15f), new Color(0.7f, 0.5f, 0.38f), new Color(0.85f, 0.08f, 0.1f)),
-    ];
+    // One controller serves every person in the streets.
+    private static AnimatorController? personController;
+    private static AnimatorController PersonController => personController ??= HumanoidControllers.Person();
 
     public static void Build(Scene scene, GameObject player)
     {
@@ -79,9 +76,9 @@ public static class StreetPeople
         person.Tag = "civilian";
         person.Layer = WalkerLayer;
         person.Transform.Position = Vector3.Lerp(a, b, 0.35f + 0.1f * (index % 3));
-        StreetCharacters.Person(person.Transform, Outfits[index % Outfits.Length]);
-        var animator = person.AddComponent<Animator>();
-        animator.RuntimeAnimatorController = StreetAnimations.Walker;
+        var look = HumanoidLook.Person(index);
+        HumanoidRig.Build(person.Transform, look);
+        HumanoidRig.AddAnimator(person, look, PersonController);
         var agent = person.AddComponent<NavMeshAgent>();
         agent.Speed = 1.3f;
         agent.Radius = 0.35f;
@@ -114,8 +111,10 @@ public static class StreetPeople
         var root = e.CreateObject("Spectator", parent);
         root.Transform.Position = at;
         root.Transform.Rotation = Rotations.Euler(0, yaw, 0);
-        StreetCharacters.Person(root.Transform, Outfits[index % Outfits.Length]);
-        var animator = root.AddComponent<Animator>();
-        animator.RuntimeAnimatorController = StreetAnimations.Walker;
+        var look = HumanoidLook.Person(index);
+        HumanoidRig.Build(root.Transform, look);
+        var animator = HumanoidRig.AddAnimator(root, look, PersonController);
+        // Onlookers stand where they are.
+        root.AddComponent<IdleOnStart>().Target = animator;
     }
 }

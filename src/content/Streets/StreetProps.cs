@@ -1,4 +1,5 @@
 using System.Numerics;
+using BullRun.Content.Rigs;
 using BullRun.Platform;
 
 namespace BullRun.Content.Streets;
@@ -39,7 +40,7 @@ public static class StreetProps
         go.Transform.LocalPosition = center;
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = BoxMesh(size);
-        r.Material = StreetCharacters.MaterialFor(color);
+        r.Material = RigParts.MaterialFor(color);
         if (solid) go.AddComponent<BoxCollider>().Size = size;
         return go;
     }
@@ -141,7 +142,7 @@ public static class StreetProps
         basin.Transform.LocalScale = new Vector3(7f, 0.8f, 7f);
         var br = basin.AddComponent<MeshRenderer>();
         br.Mesh = Primitives.Cylinder;
-        br.Material = StreetCharacters.MaterialFor(Stone);
+        br.Material = RigParts.MaterialFor(Stone);
         var collider = root.AddComponent<BoxCollider>();
         collider.Size = new Vector3(6f, 1.6f, 6f);
         collider.Center = new Vector3(0, 0.8f, 0);
@@ -150,19 +151,19 @@ public static class StreetProps
         water.Transform.LocalScale = new Vector3(6.4f, 0.05f, 6.4f);
         var wr = water.AddComponent<MeshRenderer>();
         wr.Mesh = Primitives.Cylinder;
-        wr.Material = StreetCharacters.MaterialFor(new Color(0.3f, 0.55f, 0.75f));
+        wr.Material = RigParts.MaterialFor(new Color(0.3f, 0.55f, 0.75f));
         var column = e.CreateObject("Column", root.Transform);
         column.Transform.LocalPosition = new Vector3(0, 1.8f, 0);
         column.Transform.LocalScale = new Vector3(0.8f, 2.6f, 0.8f);
         var cr = column.AddComponent<MeshRenderer>();
         cr.Mesh = Primitives.Cylinder;
-        cr.Material = StreetCharacters.MaterialFor(Stone);
+        cr.Material = RigParts.MaterialFor(Stone);
         var bowl = e.CreateObject("Bowl", root.Transform);
         bowl.Transform.LocalPosition = new Vector3(0, 3.1f, 0);
         bowl.Transform.LocalScale = new Vector3(2.4f, 0.4f, 2.4f);
         var bw = bowl.AddComponent<MeshRenderer>();
         bw.Mesh = Primitives.Cylinder;
-        bw.Material = StreetCharacters.MaterialFor(Stone);
+        bw.Material = RigParts.MaterialFor(Stone);
     }
 
     /// <summary>A stone arch over a street running along z: two piers and a lintel with a banner.</summary>

@@ -40,5 +40,13 @@ public sealed class Collision
 
     internal void Set(int index, ContactPoint p) => contacts[index] = p;
 
+    /// <summary>Forgets both colliders and every contact, so a pooled record keeps nothing alive.</summary>
+    internal void Release()
+    {
+        Collider = ThisCollider = null!;
+        Array.Clear(contacts);
+        ContactCount = 0;
+    }
+
     public override string ToString() => $"Collision with {Collider}";
 }

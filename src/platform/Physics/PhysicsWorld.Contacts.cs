@@ -185,10 +185,21 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < pairOrder.Count; i++)
         {
             var p = pairOrder[i];
-            if (p.Removed) pairPool.Push(p);
+            if (p.Removed) pairPool.Push(Release(p));
             else pairOrder[keep++] = p;
         }
         pairOrder.RemoveRange(keep, pairOrder.Count - keep);
+    }
+
+    // A pooled pair must not keep its colliders (and through them whole unloaded scenes) alive.
+    private static Pair Release(Pair p)
+    {
+        p.A = p.B = null!;
+        p.ForA.Release();
+        p.ForB.Release();
+        Array.Clear(p.Points);
+        p.PointCount = 0;
+        return p;
     }
 
     private enum EventKind { Enter, Stay, Exit }

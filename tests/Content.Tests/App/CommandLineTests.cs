@@ -47,31 +47,24 @@ public class CommandLineTests
         }
     }
 
-    private static (int code, string stdout, string stderr) Run(params string[] args)
-    {
-        var o = new StringWriter();
-        var e = new StringWriter();
-        int code = Program.Run(args, o, e);
-        return (code, o.ToString(), e.ToString());
-    }
 
     [Fact]
     public void Exit_statuses_follow_the_contract()
     {
         using var d = new TempDir();
-        var (bad, _, badErr) = Run("--frobnicate");
+        var (bad, _, badErr) = GameRun.Run("--frobnicate");
         Assert.Equal(2, bad);
         Assert.Contains("unknown option --frobnicate", badErr);
         Assert.Contains("usage:", badErr);
 
-        Assert.Equal(2, Run("--headless", "--scene", "NoSuchScene", "--data-dir", d.Path).code);
+        Assert.Equal(2, GameRun.Run("--headless", "--scene", "NoSuchScene", "--data-dir", d.Path).code);
 
         File.WriteAllText(d.File("bad.txt"), "0 call Foo.Bar\n1 nonsense\n");
-        var (script, _, scriptErr) = Run("--headless", "--input", d.File("bad.txt"), "--data-dir", d.Path);
+        var (script, _, scriptErr) = GameRun.Run("--headless", "--input", d.File("bad.txt"), "--data-dir", d.Path);
         Assert.Equal(3, script);
         Assert.Contains("bad.txt:2:", scriptErr);
 
-        var (help, helpOut, _) = Run("--help");
+        var (help, helpOut, _) = GameRun.Run("--help");
         Assert.Equal(0, help);
         Assert.Contains("--headless", helpOut);
     }

@@ -9,10 +9,9 @@ public class DeterminismTests
 {
     private static (int code, string stdout, string prefs) RunGame(string dataDir, params string[] args)
     {
-        var o = new StringWriter();
-        int code = Program.Run(args.Concat(new[] { "--data-dir", dataDir }).ToArray(), o, TextWriter.Null);
+        var (code, stdout, _) = GameRun.Run(args.Concat(new[] { "--data-dir", dataDir }).ToArray());
         string prefsPath = Path.Combine(dataDir, KeyValueStore.FileName);
-        return (code, o.ToString(), File.Exists(prefsPath) ? File.ReadAllText(prefsPath) : "");
+        return (code, stdout, File.Exists(prefsPath) ? File.ReadAllText(prefsPath) : "");
     }
 
     [Theory]

@@ -16,11 +16,8 @@ public class BullLevelScenarioTests
     private static (int code, string stdout, string stderr, JsonElement prefs) Play(string script, TempDir dir)
     {
         GameConstants.ResetForTests();
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        int code = Program.Run(new[] { "--headless", "--scene", "ModeSelection", "--input", Script(script), "--data-dir", dir.Path }, stdout, stderr);
-        using var doc = JsonDocument.Parse(File.ReadAllText(dir.File("prefs.json")));
-        return (code, stdout.ToString(), stderr.ToString(), doc.RootElement.Clone());
+        var (code, stdout, stderr) = GameRun.Run("--headless", "--scene", "ModeSelection", "--input", Script(script), "--data-dir", dir.Path);
+        return (code, stdout, stderr, GameRun.Prefs(dir.Path));
     }
 
     [Fact]

@@ -17,10 +17,7 @@ public class ScriptedRunTests
             "6 key Escape tap",
             "7 tap PAUSE.loadlevel 1",
             "8 quit") + "\n");
-        var o = new StringWriter();
-        var e = new StringWriter();
-        int code = Program.Run(new[] { "--headless", "--input", d.File("play.txt"), "--data-dir", d.Path }, o, e);
-        string stdout = o.ToString(), stderr = e.ToString();
+        var (code, stdout, stderr) = GameRun.Run("--headless", "--input", d.File("play.txt"), "--data-dir", d.Path);
         Assert.True(code == 0, "The run should end normally: " + stderr);
         Assert.Contains("scene loaded: ModeSelection (2)", stderr);
         Assert.Contains("scene loaded: LevelSelection (3)", stderr);

@@ -17,11 +17,8 @@ public class HumanScriptedRunTests
     {
         GameConstants.ResetForTests();
         using var d = new TempDir();
-        var o = new StringWriter();
-        var e = new StringWriter();
-        int code = Program.Run(["--headless", "--input", Script(script), "--data-dir", d.Path], o, e);
-        var prefs = JsonDocument.Parse(File.ReadAllText(d.File("prefs.json"))).RootElement.Clone();
-        return (code, o.ToString(), e.ToString(), prefs);
+        var (code, stdout, stderr) = GameRun.Run("--headless", "--input", Script(script), "--data-dir", d.Path);
+        return (code, stdout, stderr, GameRun.Prefs(d.Path));
     }
 
     private static int Count(string text, string line)

@@ -101,15 +101,15 @@ public class ThirdPersonOrbitCamTests
             Assert.True(pc.aim, "The aim button should be held");
             Assert.False(orbit.ShowsCrosshair(), "Right after the press the pivot is still far from the aiming pivot");
             w.Engine.RenderInterface(painter);
-            Assert.Equal(0, painter.Textures);
+            Assert.Equal(0, painter.TextureCount);
 
             int frames = 0;
             while (!orbit.ShowsCrosshair() && frames < 200) { w.Frames(1); frames++; }
             Assert.True((orbit.aimPivotOffset - orbit.smoothPivotOffset).Length() < 0.05f, "The pivot should be within 0.05 of the aiming pivot");
             Assert.True(frames > 5, $"Easing in should take a short while, took {frames} frames");
             w.Engine.RenderInterface(painter);
-            Assert.Equal(1, painter.Textures);
-            Assert.Equal(new RectF(1280 / 2 - 20, 720 / 2 - 10, 40, 20), painter.LastRect);
+            Assert.Equal(1, painter.TextureCount);
+            Assert.Equal(new RectF(1280 / 2 - 20, 720 / 2 - 10, 40, 20), painter.LastTextureRect);
 
             kit.SetScriptButton("Fly", true);
             w.Frames(1);
@@ -153,23 +153,4 @@ public class ThirdPersonOrbitCamTests
         }
     }
 
-    private sealed class RecordingPainter : IPainter2D
-    {
-        public int Textures;
-        public RectF LastRect;
-        public int Width => 1280;
-        public int Height => 720;
-        public void FillRect(RectF rect, Color color) { }
-        public void FillRoundedRect(RectF rect, float radius, Color color) { }
-        public void DrawRectOutline(RectF rect, float thickness, Color color) { }
-        public void FillCircle(Vector2 center, float radius, Color color) { }
-        public void DrawCircleOutline(Vector2 center, float radius, float thickness, Color color) { }
-        public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) { }
-        public void DrawLine(Vector2 a, Vector2 b, float thickness, Color color) { }
-        public void DrawTexture(Texture2D texture, RectF dest, Color tint) { Textures++; LastRect = dest; }
-        public void DrawText(string text, Vector2 position, float size, Color color) { }
-        public Vector2 MeasureText(string text, float size) => new(text.Length * size * 0.5f, size);
-        public void PushClip(RectF rect) { }
-        public void PopClip() { }
-    }
 }

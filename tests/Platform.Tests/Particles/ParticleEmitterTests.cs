@@ -6,16 +6,6 @@ namespace BullRun.Platform.Tests.Particles;
 
 public class ParticleEmitterTests
 {
-    private sealed class CountingPainter : IPainter3D
-    {
-        public int Billboards;
-        public void DrawMesh(Mesh mesh, Matrix4x4 localToWorld, Material material) { }
-        public void DrawLine(Vector3 a, Vector3 b, Color color) { }
-        public void DrawWireBox(Matrix4x4 localToWorld, Vector3 center, Vector3 size, Color color) { }
-        public void DrawWireSphere(Vector3 center, float radius, Color color) { }
-        public void DrawBillboard(Vector3 center, float size, Color color) => Billboards++;
-    }
-
     [Theory]
     [InlineData(0f)]
     [InlineData(-5f)]
@@ -82,7 +72,7 @@ public class ParticleEmitterTests
         e.EmissionEnabled = false;
         e.Emit(7);
         var cam = w.Add<Camera>("cam");
-        var painter = new CountingPainter();
+        var painter = new CountingPainter3D();
         w.Engine.RenderSystems3D(painter, cam);
         Assert.Equal(7, painter.Billboards);
         cam.CullingMask = ~(1 << 4);

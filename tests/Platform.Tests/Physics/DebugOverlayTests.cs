@@ -6,17 +6,6 @@ namespace BullRun.Platform.Tests.Physics;
 
 public class DebugOverlayTests
 {
-    private sealed class CountingPainter : IPainter3D
-    {
-        public int Lines, Boxes, Spheres;
-        public readonly List<Color> BoxColors = new();
-        public void DrawMesh(Mesh mesh, Matrix4x4 localToWorld, Material material) { }
-        public void DrawLine(Vector3 a, Vector3 b, Color color) => Lines++;
-        public void DrawWireBox(Matrix4x4 localToWorld, Vector3 center, Vector3 size, Color color) { Boxes++; BoxColors.Add(color); }
-        public void DrawWireSphere(Vector3 center, float radius, Color color) => Spheres++;
-        public void DrawBillboard(Vector3 center, float size, Color color) { }
-    }
-
     [Fact]
     public void F3_shows_colliders_casts_map_and_paths_and_hides_them_again()
     {
@@ -31,7 +20,7 @@ public class DebugOverlayTests
         w.Frames(1);
         agent.SetDestination(new Vector3(5f, 0f, 5f));
         var overlay = w.Engine.GetSystem<DebugOverlay>();
-        var painter = new CountingPainter();
+        var painter = new CountingPainter3D();
 
         w.Engine.RenderSystems3D(painter, camera);
         Assert.Equal(0, painter.Lines + painter.Boxes + painter.Spheres);

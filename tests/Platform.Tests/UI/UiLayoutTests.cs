@@ -1,3 +1,4 @@
+using BullRun.TestSupport;
 using System.Numerics;
 using BullRun.Platform;
 

@@ -1,10 +1,11 @@
 using System.Numerics;
 using BullRun.Platform;
 
-namespace BullRun.Platform.Tests.UI;
+
+namespace BullRun.TestSupport;
 
 /// <summary>A 2D painter that records what was drawn, with the headless text metrics.</summary>
-internal sealed class RecordingPainter(int width = 1280, int height = 720) : IPainter2D
+public sealed class RecordingPainter(int width = 1280, int height = 720) : IPainter2D
 {
     public readonly List<(string Kind, RectF Rect, Color Color)> Shapes = new();
     public readonly List<(string Text, Vector2 Position, float Size, Color Color)> Texts = new();
@@ -24,6 +25,12 @@ internal sealed class RecordingPainter(int width = 1280, int height = 720) : IPa
     public Vector2 MeasureText(string text, float size) => TextMetrics.Measure(text, size);
     public void PushClip(RectF rect) => Shapes.Add(("clip", rect, Color.Clear));
     public void PopClip() { }
+
+    /// <summary>How many textures were drawn.</summary>
+    public int TextureCount => Shapes.Count(s => s.Kind.StartsWith("texture:", StringComparison.Ordinal));
+
+    /// <summary>Where the last texture went.</summary>
+    public RectF LastTextureRect => Shapes.Last(s => s.Kind.StartsWith("texture:", StringComparison.Ordinal)).Rect;
 
     public void Clear()
     {
