@@ -166,6 +166,7 @@ public class DeviceTests
     {
         using var run = new Run(scene);
         run.Frames(30);
+        float scaleBefore = run.Engine.Time.TimeScale;
         var input = run.Engine.Input;
         input.QueueFocus(false);
         run.Frames(20);
@@ -174,13 +175,12 @@ public class DeviceTests
         input.QueuePause(true);
         run.Frames(20);
         input.QueuePause(false);
-        float scale = run.Engine.Time.TimeScale;
         float before = run.Engine.Time.Time;
         run.Frames(30);
         run.AssertClean(scene);
         Assert.True(input.HasFocus, "Focus should be back");
-        if (scale > 0f)
-            Assert.True(run.Engine.Time.Time > before, $"Game time should go on in {scene} after focus and pause came back");
+        Assert.True(run.Engine.Time.TimeScale == scaleBefore, $"{scene} should keep its time scale {scaleBefore} through focus and pause changes, not {run.Engine.Time.TimeScale}");
+        Assert.True(run.Engine.Time.Time > before, $"Game time should go on in {scene} after focus and pause came back");
     }
 
     [Theory]
