@@ -38,9 +38,12 @@ public static class HeadlessHost
 /// <summary>In the headless host nothing leaves the process: addresses and quitting become host lines.</summary>
 public sealed class HeadlessHostServices : IHostServices
 {
-    private readonly TextWriter err;
+    // Host lines go through a host log, so a standard error that refuses writes cannot fail the caller.
+    private readonly HostLog err;
 
-    public HeadlessHostServices(TextWriter err) => this.err = err;
+    public HeadlessHostServices(TextWriter err) : this(new HostLog(err)) { }
+
+    public HeadlessHostServices(HostLog err) => this.err = err;
 
     public void OpenUrl(string url)
     {

@@ -57,4 +57,30 @@ public class BrokenOutputTests
         Assert.True(heard.FindAll(l => l.Contains("a fault of this behaviour", StringComparison.Ordinal)).Count == 10,
             "A faulty behaviour should still be reported to the log hook once a frame");
     }
+
+    [Fact]
+    public void Opening_an_address_and_quitting_in_the_headless_host_survive_a_refusing_standard_error()
+    {
+        GameConstants.ResetForTests();
+        var stderr = new RefusingWriter();
+        using var engine = new Engine(new EngineOptions
+        {
+            GameOut = TextWriter.Null,
+            HostOut = stderr,
+            Host = new HeadlessHostServices(stderr),
+            Scenes = new SceneList().Add("Test", _ => { }),
+        });
+        engine.Scenes.LoadImmediately(0);
+        var menu = engine.CreateObject("menu").AddComponent<Mm>();
+        engine.Tick(1.0 / 60);
+        var thrown = Record.Exception(() =>
+        {
+            menu.OpenUrl();
+            menu.RateUs();
+            menu.yes();
+        });
+        Assert.True(thrown is null, $"The menu's links and quit should not fail because standard error refuses writes: {thrown}");
+        Assert.True(engine.QuitRequested, "Quit should still end the run");
+        Assert.True(stderr.Attempts > 0, "The host lines should have been tried");
+    }
 }
