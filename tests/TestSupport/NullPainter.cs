@@ -1,13 +1,13 @@
 using System.Numerics;
 using BullRun.Platform;
 
-namespace BullRun.Content.Tests.Robustness;
+namespace BullRun.TestSupport;
 
 /// <summary>A 2D painter of any size that draws nothing, so the interface pass and OnGUI run without a window.</summary>
-internal sealed class NullPainter(Engine engine) : IPainter2D, IFrameRenderer
+public sealed class NullPainter(Engine owner) : IPainter2D, IFrameRenderer
 {
-    public int Width => engine.ScreenWidth;
-    public int Height => engine.ScreenHeight;
+    public int Width => owner.ScreenWidth;
+    public int Height => owner.ScreenHeight;
     public int Calls { get; private set; }
 
     /// <summary>Shapes handed over with a coordinate or size that is not a finite number.</summary>
@@ -25,7 +25,7 @@ internal sealed class NullPainter(Engine engine) : IPainter2D, IFrameRenderer
         if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(size)) NonFinite++;
     }
 
-    public void Render(Engine e) => e.RenderInterface(this);
+    public void Render(Engine engine) => engine.RenderInterface(this);
 
     public void FillRect(RectF rect, Color color) => Rect(rect);
     public void FillRoundedRect(RectF rect, float radius, Color color) => Rect(rect);
