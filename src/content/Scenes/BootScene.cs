@@ -35,11 +35,12 @@ public static class BootScene
         loader.canvasGroup = group;
         loader.loadingText = text;
         loader.sceneName = "MainMenu";
-        // A short title card: the whole start-up takes a little over two seconds.
-        loader.showAfter = 0.8f;
-        loader.fadeInDuration = 0.3f;
-        loader.minimumShowTime = 0.6f;
-        loader.fadeDuration = 0.4f;
+        // A short title card: with the window opening, the main menu is up in under two seconds.
+        // One tick of dots (0.3 s) meets the minimum.
+        loader.showAfter = 0.2f;
+        loader.fadeInDuration = 0.2f;
+        loader.minimumShowTime = 0.3f;
+        loader.fadeDuration = 0.2f;
 
         UiKit.AddCommon(scene, sceneShortcuts: false);
     }
