@@ -50,4 +50,26 @@ public class DeterminismTests
         Assert.Equal(runs[0].prefs, runs[1].prefs);
         Assert.Equal(liveOut.ToString(), runs[0].stdout);
     }
+
+    [Theory]
+    [InlineData("Bull/scripts/win-level1.txt", "ModeSelection")]
+    [InlineData("Human/scripts/win-level1.txt", "Boot")]
+    public void A_full_level_played_twice_gives_the_same_log_and_stored_keys(string script, string scene)
+    {
+        string path = Path.Combine(Root(), script);
+        var runs = new List<(int code, string stdout, string prefs)>();
+        using var d = new TempDir();
+        for (int run = 0; run < 2; run++)
+        {
+            Game.GameConstants.ResetForTests();
+            runs.Add(RunGame(d.File("data" + run), "--headless", "--scene", scene, "--input", path));
+        }
+        Assert.Equal(0, runs[0].code);
+        Assert.Contains("\"levelState\": \"complete\"", runs[0].prefs);
+        Assert.Equal(runs[0].stdout, runs[1].stdout);
+        Assert.Equal(runs[0].prefs, runs[1].prefs);
+    }
+
+    private static string Root([System.Runtime.CompilerServices.CallerFilePath] string here = "")
+        => Path.GetDirectoryName(Path.GetDirectoryName(here))!;
 }
