@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace BullRun.Platform;
 
-/// <summary>Procedural meshes: box, plane, sphere, cylinder, capsule and cone, all centred on the origin.</summary>
+/// <summary>
+/// Procedural meshes, all centred on the origin: box, bevelled box, plane, sphere, cylinder, tapered cylinder, capsule
+/// and cone. Round surfaces carry smooth normals; cut faces and bevels carry flat ones.
+/// </summary>
 public static class Primitives
 {
     private static readonly Dictionary<string, Mesh> Shared = new();
@@ -32,6 +35,20 @@ public static class Primitives
     public static Mesh Plane => Cached("plane", () => MakePlane(1f, 1f, 1));
 
     public static Mesh Cone => Cached("cone", () => MakeCone(0.5f, 1f, 16));
+
+    /// <summary>A coarse unit sphere (diameter 1) for small round parts: heads, hands, blobs of leaves.</summary>
+    public static Mesh LowSphere => Cached("lowsphere", () => MakeSphere(0.5f, 10, 7));
+
+    /// <summary>
+    /// A unit cylinder (height 1 along y) whose top is <paramref name="topScale"/> of its bottom's diameter of 1:
+    /// limbs, posts and trunks that narrow. Shared per taper.
+    /// </summary>
+    public static Mesh Tapered(float topScale) => Cached("tapered:" + topScale.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture),
+        () => MakeTaperedCylinder(0.5f, 0.5f * topScale, 1f, 12));
+
+    /// <summary>A unit cube whose edges are cut at <paramref name="bevel"/> of its size: cars, cabins, stone, furniture.</summary>
+    public static Mesh Bevelled(float bevel) => Cached("bevel:" + bevel.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture),
+        () => MakeBevelledBox(Vector3.One, bevel));
 
     public static Mesh Box(Vector3 size)
     {
@@ -141,6 +158,89 @@ public static class Primitives
         }
         AddCap(verts, norms, idx, radius, -h, slices, up: false);
         return new Mesh("cone", verts.ToArray(), norms.ToArray(), idx.ToArray());
+    }
+
+    /// <summary>A cylinder along y from a bottom radius to a top radius, smooth sides, flat caps.</summary>
+    public static Mesh MakeTaperedCylinder(float bottomRadius, float topRadius, float height, int slices)
+    {
+        var verts = new List<Vector3>();
+        var norms = new List<Vector3>();
+        var idx = new List<int>();
+        float h = height / 2;
+        // The side's normal leans up by the slope between the two rims.
+        float lean = (bottomRadius - topRadius) / height;
+        for (int j = 0; j <= slices; j++)
+        {
+            float th = 2 * MathF.PI * j / slices;
+            var around = new Vector3(MathF.Sin(th), 0, MathF.Cos(th));
+            var n = Vector3.Normalize(around + new Vector3(0, lean, 0));
+            verts.Add(around * bottomRadius + new Vector3(0, -h, 0)); norms.Add(n);
+            verts.Add(around * topRadius + new Vector3(0, h, 0)); norms.Add(n);
+        }
+        for (int j = 0; j < slices; j++)
+        {
+            int a = j * 2;
+            AddQuad(idx, verts, norms, a, a + 1, a + 3, a + 2);
+        }
+        if (topRadius > 0f) AddCap(verts, norms, idx, topRadius, h, slices, up: true);
+        if (bottomRadius > 0f) AddCap(verts, norms, idx, bottomRadius, -h, slices, up: false);
+        return new Mesh("tapered", verts.ToArray(), norms.ToArray(), idx.ToArray());
+    }
+
+    /// <summary>
+    /// A box with its twelve edges and eight corners cut flat by <paramref name="bevel"/> (a fraction of the smallest
+    /// side, at most a half): six faces, twelve edge strips and eight corner triangles, each with its own flat normal.
+    /// </summary>
+    public static Mesh MakeBevelledBox(Vector3 size, float bevel)
+    {
+        var h = size * 0.5f;
+        float b = Math.Clamp(bevel, 0f, 0.49f) * MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+        var inner = h - new Vector3(b);
+        var verts = new List<Vector3>();
+        var norms = new List<Vector3>();
+        var idx = new List<int>();
+        // Every corner of the cut box lies on a face of the inner box pushed out by b along one axis.
+        Vector3 P(int sx, int sy, int sz, int axis)
+        {
+            var p = new Vector3(sx * inner.X, sy * inner.Y, sz * inner.Z);
+            if (axis == 0) p.X = sx * h.X;
+            else if (axis == 1) p.Y = sy * h.Y;
+            else p.Z = sz * h.Z;
+            return p;
+        }
+        void Poly(Vector3 normal, params Vector3[] ring)
+        {
+            var n = Vector3.Normalize(normal);
+            int start = verts.Count;
+            foreach (var v in ring) { verts.Add(v); norms.Add(n); }
+            for (int i = 1; i + 1 < ring.Length; i++) AddTri(idx, verts, n, start, start + i, start + i + 1);
+        }
+        int[] signs = { -1, 1 };
+        // Faces.
+        foreach (int s in signs)
+        {
+            Poly(new Vector3(s, 0, 0), P(s, -1, -1, 0), P(s, 1, -1, 0), P(s, 1, 1, 0), P(s, -1, 1, 0));
+            Poly(new Vector3(0, s, 0), P(-1, s, -1, 1), P(1, s, -1, 1), P(1, s, 1, 1), P(-1, s, 1, 1));
+            Poly(new Vector3(0, 0, s), P(-1, -1, s, 2), P(1, -1, s, 2), P(1, 1, s, 2), P(-1, 1, s, 2));
+        }
+        if (b <= 0f) return new Mesh("bevelbox", verts.ToArray(), norms.ToArray(), idx.ToArray());
+        // Edge strips between two faces.
+        foreach (int s1 in signs)
+            foreach (int s2 in signs)
+            {
+                // Along x: between the y and z faces.
+                Poly(new Vector3(0, s1, s2), P(-1, s1, s2, 1), P(1, s1, s2, 1), P(1, s1, s2, 2), P(-1, s1, s2, 2));
+                // Along y: between the x and z faces.
+                Poly(new Vector3(s1, 0, s2), P(s1, -1, s2, 0), P(s1, 1, s2, 0), P(s1, 1, s2, 2), P(s1, -1, s2, 2));
+                // Along z: between the x and y faces.
+                Poly(new Vector3(s1, s2, 0), P(s1, s2, -1, 0), P(s1, s2, 1, 0), P(s1, s2, 1, 1), P(s1, s2, -1, 1));
+            }
+        // Corner triangles.
+        foreach (int sx in signs)
+            foreach (int sy in signs)
+                foreach (int sz in signs)
+                    Poly(new Vector3(sx, sy, sz), P(sx, sy, sz, 0), P(sx, sy, sz, 1), P(sx, sy, sz, 2));
+        return new Mesh("bevelbox", verts.ToArray(), norms.ToArray(), idx.ToArray());
     }
 
     public static Mesh MakeCapsule(float radius, float height, int slices, int capStacks)
