@@ -107,7 +107,7 @@ public static class UiPreviewScreens
 
         // Icons row, top left: every sprite once.
         int n = 0;
-        foreach (var (name, tex) in Sprites.All)
+        foreach (var (name, tex) in Sprites.All.Concat(SpriteRaster.Kit))
         {
             var ic = Child(t, "sprite " + name).Place(new Vector2(0, 1), new Vector2(16 + (n % 7) * 40, -16 - (n / 7) * 40), new Vector2(34, 34));
             var im = ic.GameObject.AddComponent<Image>();
