@@ -1,4 +1,5 @@
 using System.Numerics;
+using BullRun.Content;
 using BullRun.Platform;
 
 namespace BullRun.Bench;

@@ -1,7 +1,8 @@
 using System.Numerics;
+using BullRun.Platform;
 using static BullRun.Platform.SpriteRaster;
 
-namespace BullRun.Platform;
+namespace BullRun.Content;
 
 /// <summary>
 /// The game's interface icons, drawn in code (see <see cref="SpriteRaster"/>): white on transparent so an image's

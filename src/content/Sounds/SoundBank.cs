@@ -1,6 +1,7 @@
+using BullRun.Platform;
 using static BullRun.Platform.SoundSynth;
 
-namespace BullRun.Platform;
+namespace BullRun.Content;
 
 /// <summary>
 /// The game's sounds, synthesized in code once and shared: short, soft-edged (every sound fades in and out, and

@@ -1,7 +1,7 @@
 using BullRun.Platform;
 using BullRun.TestSupport;
 
-namespace BullRun.Platform.Tests.UI;
+namespace BullRun.Content.Tests.Ui;
 
 public class IconTests
 {
