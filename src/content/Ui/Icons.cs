@@ -8,7 +8,7 @@ namespace BullRun.Content;
 /// The game's interface icons, drawn in code (see <see cref="SpriteRaster"/>): white on transparent so an image's
 /// colour tints them, made once and shared.
 /// </summary>
-public static class Sprites
+public static class Icons
 {
     public static Texture2D Lock => Get("lock", LockShape);
     public static Texture2D ArrowLeft => Get("arrow-left", (x, y) => Chevron(x, y, -1));

@@ -10,7 +10,7 @@ public class IconTests
         get
         {
             var d = new TheoryData<string>();
-            foreach (var (name, _) in Sprites.All) d.Add(name);
+            foreach (var (name, _) in Icons.All) d.Add(name);
             return d;
         }
     }
@@ -18,8 +18,8 @@ public class IconTests
     [Theory]
     [MemberData(nameof(SpriteNames))]
     public void Sprites_have_a_clear_border_a_solid_body_and_smoothed_edges(string name)
-        => SpriteChecks.ClearBorderSolidBodySmoothEdges(name, Sprites.All.Single(x => x.Name == name).Texture,
-                                                        () => Sprites.All.Single(x => x.Name == name).Texture);
+        => SpriteChecks.ClearBorderSolidBodySmoothEdges(name, Icons.All.Single(x => x.Name == name).Texture,
+                                                        () => Icons.All.Single(x => x.Name == name).Texture);
 
     [Fact]
     public void Arrows_point_their_way_and_the_lock_has_its_shackle_on_top()
@@ -33,8 +33,8 @@ public class IconTests
             return m;
         }
         // A chevron's tip carries less ink than its arms: "<" has more on the right.
-        Assert.True(Mass(Sprites.ArrowLeft, true) < Mass(Sprites.ArrowLeft, false), "The left arrow should open to the right");
-        Assert.True(Mass(Sprites.ArrowRight, true) > Mass(Sprites.ArrowRight, false), "The right arrow should open to the left");
-        Assert.True(Mass(Sprites.Lock, true, rows: true) < Mass(Sprites.Lock, false, rows: true), "The lock's body is in the lower half (row 0 is the top)");
+        Assert.True(Mass(Icons.ArrowLeft, true) < Mass(Icons.ArrowLeft, false), "The left arrow should open to the right");
+        Assert.True(Mass(Icons.ArrowRight, true) > Mass(Icons.ArrowRight, false), "The right arrow should open to the left");
+        Assert.True(Mass(Icons.Lock, true, rows: true) < Mass(Icons.Lock, false, rows: true), "The lock's body is in the lower half (row 0 is the top)");
     }
 }
