@@ -2,8 +2,22 @@ using BullRun.Platform;
 
 namespace BullRun.Content.Rigs;
 
-/// <summary>Size and colours of one humanoid: the player, a walking person, the hero.</summary>
-public sealed record HumanoidLook(float Height, Color Skin, Color Shirt, Color Trousers, Color Shoes, Color Hair, float Build = 1f)
+/// <summary>What a humanoid wears over the base body.</summary>
+public enum HumanoidOutfit
+{
+    /// <summary>Shirt with short sleeves and long trousers.</summary>
+    Casual,
+    /// <summary>Shorts: bare lower legs.</summary>
+    Shorts,
+    /// <summary>A dress or skirt over the hips, bare lower legs.</summary>
+    Dress,
+    /// <summary>Long sleeves and a cap.</summary>
+    Jacket,
+}
+
+/// <summary>Size, colours, build and clothes of one humanoid: the player, a walking person, the hero.</summary>
+public sealed record HumanoidLook(float Height, Color Skin, Color Shirt, Color Trousers, Color Shoes, Color Hair, float Build = 1f,
+                                  HumanoidOutfit Outfit = HumanoidOutfit.Casual, bool LongHair = false)
 {
     /// <summary>Height the clips are keyed for; a rig of another height scales its armature.</summary>
     public const float ReferenceHeight = 1.8f;
@@ -22,7 +36,8 @@ public sealed record HumanoidLook(float Height, Color Skin, Color Shirt, Color T
         Color[] hair = { Color.FromHex("#2A1D14"), Color.FromHex("#6B4A2B"), Color.FromHex("#C9A55E"), Color.FromHex("#111111"), Color.FromHex("#8A8A8A") };
         int i = Math.Abs(index);
         float height = 1.62f + (i * 37 % 9) * 0.03f;
+        var outfit = (HumanoidOutfit)(i * 7 / 3 % 4);
         return new HumanoidLook(height, skins[i % skins.Length], shirts[i % shirts.Length], trousers[(i / 2) % trousers.Length],
-            Color.FromHex("#2B2420"), hair[(i * 3) % hair.Length], 0.92f + (i % 3) * 0.08f);
+            Color.FromHex("#2B2420"), hair[(i * 3) % hair.Length], 0.88f + (i % 4) * 0.08f, outfit, LongHair: outfit == HumanoidOutfit.Dress || i % 5 == 1);
     }
 }
