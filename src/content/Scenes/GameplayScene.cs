@@ -15,13 +15,13 @@ public static class GameplayScene
     {
         Stage.Build(scene, new Color(0.42f, 0.56f, 0.3f), new Color(0.78f, 0.62f, 0.45f));
         BuildLevelInterface(scene, "Bull mode", GameConstants.levelNo);
-        Town.BullTown.Build(scene);
+        BullMode.BullTown.Build(scene);
     }
 
     public static void BuildHuman(Scene scene)
     {
         BuildLevelInterface(scene, "Human mode", GameConstants.levelNoHuman);
-        Streets.HumanStreets.Build(scene);
+        HumanMode.HumanStreets.Build(scene);
     }
 
     /// <summary>The countdown with its two cameras, the timer, the pause button and dialog.</summary>

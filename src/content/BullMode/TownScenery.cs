@@ -1,7 +1,7 @@
 using System.Numerics;
 using BullRun.Platform;
 
-namespace BullRun.Content.Town;
+namespace BullRun.Content.BullMode;
 
 /// <summary>The town's fixed scenery: ground, streets and pavements, buildings, the park, and the objective board.</summary>
 public static class TownScenery

@@ -3,7 +3,7 @@ using BullRun.Content.Scenes;
 using BullRun.Game;
 using BullRun.Platform;
 
-namespace BullRun.Content.Town;
+namespace BullRun.Content.BullMode;
 
 /// <summary>What the bull level's interface is made of.</summary>
 public sealed class TownHudParts
