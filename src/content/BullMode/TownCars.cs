@@ -57,20 +57,37 @@ public static class TownCars
         var tyre = Parts.Mat("tyre", "#171717");
         var light = new Material(Color.FromHex("#FFF4C2")) { Name = "headlight", Emission = 0.8f };
 
+        var trim = Parts.Mat("trim", "#2A2A2E");
+        var chrome = Parts.Mat("chrome", "#C9CDD2");
         var body = Parts.Node(car.Transform, "Body", Vector3.Zero);
-        Parts.Box(body.Transform, "Hull", paintMat, new Vector3(0, 0.6f, 0), new Vector3(1.8f, 0.7f, 4.0f));
-        Parts.Box(body.Transform, "Cabin", paintMat, new Vector3(0, 1.15f, -0.3f), new Vector3(1.6f, 0.55f, 2.0f));
-        Parts.Box(body.Transform, "Windshield", glass, new Vector3(0, 1.15f, 0.72f), new Vector3(1.5f, 0.45f, 0.05f));
-        Parts.Box(body.Transform, "RearWindow", glass, new Vector3(0, 1.15f, -1.32f), new Vector3(1.5f, 0.45f, 0.05f));
-        Parts.Box(body.Transform, "SideWindows", glass, new Vector3(0, 1.15f, -0.3f), new Vector3(1.62f, 0.4f, 1.7f));
-        Parts.Box(body.Transform, "LampL", light, new Vector3(-0.6f, 0.65f, 2.0f), new Vector3(0.35f, 0.18f, 0.05f));
-        Parts.Box(body.Transform, "LampR", light, new Vector3(0.6f, 0.65f, 2.0f), new Vector3(0.35f, 0.18f, 0.05f));
+        // Cut edges on the hull and a cabin narrowing to its roof, so the car reads as pressed metal, not a crate.
+        Parts.Piece(body.Transform, "Hull", Primitives.Bevelled(0.22f), paintMat, new Vector3(0, 0.62f, 0), new Vector3(1.8f, 0.66f, 4.0f));
+        Parts.Piece(body.Transform, "Cabin", Primitives.Bevelled(0.3f), paintMat, new Vector3(0, 1.13f, -0.3f), new Vector3(1.6f, 0.55f, 2.0f));
+        Parts.Piece(body.Transform, "Windshield", Primitives.Bevelled(0.3f), glass, new Vector3(0, 1.14f, 0.7f), new Vector3(1.44f, 0.42f, 0.06f), Rotations.Euler(-28f, 0f, 0f));
+        Parts.Piece(body.Transform, "RearWindow", Primitives.Bevelled(0.3f), glass, new Vector3(0, 1.14f, -1.3f), new Vector3(1.44f, 0.42f, 0.06f), Rotations.Euler(28f, 0f, 0f));
+        Parts.Box(body.Transform, "SideWindows", glass, new Vector3(0, 1.15f, -0.3f), new Vector3(1.62f, 0.36f, 1.6f));
+        Parts.Box(body.Transform, "Pillar", paintMat, new Vector3(0, 1.15f, -0.3f), new Vector3(1.63f, 0.37f, 0.08f));
+        Parts.Piece(body.Transform, "BumperF", Primitives.Bevelled(0.4f), trim, new Vector3(0, 0.42f, 2.02f), new Vector3(1.84f, 0.18f, 0.14f));
+        Parts.Piece(body.Transform, "BumperR", Primitives.Bevelled(0.4f), trim, new Vector3(0, 0.42f, -2.02f), new Vector3(1.84f, 0.18f, 0.14f));
+        Parts.Box(body.Transform, "Grille", trim, new Vector3(0, 0.66f, 2.005f), new Vector3(0.7f, 0.16f, 0.02f));
+        Parts.Box(body.Transform, "LampL", light, new Vector3(-0.62f, 0.68f, 2.0f), new Vector3(0.34f, 0.16f, 0.04f));
+        Parts.Box(body.Transform, "LampR", light, new Vector3(0.62f, 0.68f, 2.0f), new Vector3(0.34f, 0.16f, 0.04f));
+        var tail = new Material(Color.FromHex("#D0342C")) { Name = "taillight", Emission = 0.5f };
+        Parts.Box(body.Transform, "TailL", tail, new Vector3(-0.66f, 0.7f, -2.0f), new Vector3(0.3f, 0.14f, 0.04f));
+        Parts.Box(body.Transform, "TailR", tail, new Vector3(0.66f, 0.7f, -2.0f), new Vector3(0.3f, 0.14f, 0.04f));
+        var wheels = new Transform[4];
         for (int i = 0; i < 4; i++)
         {
             float x = i % 2 == 0 ? -0.85f : 0.85f, z = i < 2 ? 1.3f : -1.3f;
-            Parts.Piece(body.Transform, "Wheel" + i, Primitives.Cylinder, tyre, new Vector3(x, 0.35f, z), new Vector3(0.7f, 0.25f, 0.7f),
-                        Rotations.Euler(0f, 0f, 90f));
+            // The pivot turns about the axle; the tyre and hub lie across it.
+            var pivot = Parts.Node(body.Transform, "Wheel" + i, new Vector3(x, 0.35f, z)).Transform;
+            Parts.Piece(pivot, "Tyre", Primitives.Cylinder, tyre, Vector3.Zero, new Vector3(0.7f, 0.25f, 0.7f), Rotations.Euler(0f, 0f, 90f));
+            Parts.Piece(pivot, "Hub", Primitives.Bevelled(0.3f), chrome, new Vector3(x * 0.16f, 0, 0), new Vector3(0.05f, 0.36f, 0.14f));
+            wheels[i] = pivot;
         }
+        var spin = car.AddComponent<WheelSpin>();
+        spin.Wheels = wheels;
+        spin.Radius = 0.35f;
         body.Transform.FindDeep("Hull")!.GameObject.GetComponent<MeshRenderer>()!.BlobShadow = true;
 
         // The crash sensor: a trigger a little larger than the car.

@@ -113,12 +113,29 @@ public static class TownScenery
         for (int i = 0; i < trees.Length; i++)
         {
             var tree = Parts.Node(park, "Tree", trees[i]).Transform;
-            var t = Parts.Piece(tree, "Trunk", Primitives.Cylinder, trunk, new Vector3(0, 1.2f, 0), new Vector3(0.45f, 2.4f, 0.45f));
-            t.AddComponent<BoxCollider>().Size = Vector3.One;
+            var t = Parts.Piece(tree, "Trunk", Primitives.Tapered(0.6f), trunk, new Vector3(0, 1.2f, 0), new Vector3(0.5f, 2.4f, 0.5f));
+            t.AddComponent<BoxCollider>().Size = new Vector3(0.9f, 1f, 0.9f);
             float s = 2.6f + (float)rng.NextDouble() * 1.4f;
-            var crown = Parts.Piece(tree, "Crown", i % 3 == 0 ? Primitives.Cone : Primitives.Sphere, i % 2 == 0 ? leaves : leaves2,
-                                    new Vector3(0, 2.4f + s * 0.45f, 0), new Vector3(s, s * 1.1f, s));
-            crown.GetComponent<MeshRenderer>()!.BlobShadow = true;
+            var green = i % 2 == 0 ? leaves : leaves2;
+            MeshRenderer crown;
+            if (i % 3 == 0)
+            {
+                // A pine: stacked cones, narrower as they climb.
+                crown = Parts.Piece(tree, "Crown", Primitives.Cone, green, new Vector3(0, 2.2f + s * 0.35f, 0), new Vector3(s, s * 0.8f, s)).GetComponent<MeshRenderer>()!;
+                Parts.Piece(tree, "CrownTop", Primitives.Cone, green, new Vector3(0, 2.2f + s * 0.85f, 0), new Vector3(s * 0.7f, s * 0.65f, s * 0.7f));
+            }
+            else
+            {
+                // A leafy tree: one big blob and two smaller ones off its sides.
+                crown = Parts.Piece(tree, "Crown", Primitives.LowSphere, green, new Vector3(0, 2.4f + s * 0.45f, 0), new Vector3(s, s * 0.9f, s)).GetComponent<MeshRenderer>()!;
+                float a = (float)rng.NextDouble() * MathF.Tau;
+                var side = new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * (s * 0.38f);
+                Parts.Piece(tree, "CrownL", Primitives.LowSphere, green, new Vector3(0, 2.3f + s * 0.3f, 0) + side, new Vector3(s * 0.62f));
+                Parts.Piece(tree, "CrownR", Primitives.LowSphere, green, new Vector3(0, 2.5f + s * 0.55f, 0) - side, new Vector3(s * 0.55f));
+                Parts.Piece(tree, "Branch", Primitives.Tapered(0.5f), trunk, new Vector3(0, 2.6f, 0) + side * 0.35f, new Vector3(0.18f, 0.9f, 0.18f),
+                            Rotations.Euler(0f, a * Mathf.Rad2Deg, 35f));
+            }
+            crown.BlobShadow = true;
         }
         var wood = Parts.Mat("bench", "#8A5A34");
         var iron = Parts.Mat("iron", "#2E2E2E");
@@ -126,12 +143,22 @@ public static class TownScenery
         foreach (var at in benches)
         {
             var bench = Parts.Node(park, "Bench", at, Rotations.Euler(0f, at.Z > 0 ? 180f : 0f, 0f)).Transform;
-            var seat = Parts.SolidBox(bench, "Seat", wood, new Vector3(0, 0.45f, 0), new Vector3(2f, 0.1f, 0.55f));
-            seat.GetComponent<BoxCollider>()!.Size = new Vector3(1f, 9f, 1f);
-            seat.GetComponent<BoxCollider>()!.Center = new Vector3(0, 0.5f, 0);
-            Parts.Box(bench, "Back", wood, new Vector3(0, 0.85f, -0.25f), new Vector3(2f, 0.5f, 0.08f));
-            Parts.Box(bench, "LegL", iron, new Vector3(-0.85f, 0.22f, 0), new Vector3(0.08f, 0.44f, 0.5f));
-            Parts.Box(bench, "LegR", iron, new Vector3(0.85f, 0.22f, 0), new Vector3(0.08f, 0.44f, 0.5f));
+            var seat = Parts.SolidBox(bench, "Seat", wood, new Vector3(0, 0.45f, 0), new Vector3(2f, 0.04f, 0.55f));
+            // The same solid block as before the slats: 0.05 to 0.95 m above the ground.
+            seat.GetComponent<BoxCollider>()!.Size = new Vector3(1f, 22.5f, 1f);
+            seat.GetComponent<BoxCollider>()!.Center = new Vector3(0, 1.25f, 0);
+            seat.GetComponent<MeshRenderer>()!.Enabled = false; // the slats below show the seat
+            for (int k = 0; k < 3; k++)
+                Parts.Piece(bench, "SeatSlat", Primitives.Bevelled(0.3f), wood, new Vector3(0, 0.46f, -0.18f + k * 0.18f), new Vector3(2f, 0.05f, 0.15f));
+            for (int k = 0; k < 2; k++)
+                Parts.Piece(bench, "BackSlat", Primitives.Bevelled(0.3f), wood, new Vector3(0, 0.72f + k * 0.2f, -0.27f - k * 0.02f), new Vector3(2f, 0.14f, 0.05f),
+                            Rotations.Euler(-10f, 0f, 0f));
+            foreach (float x in new[] { -0.85f, 0.85f })
+            {
+                Parts.Box(bench, "Leg", iron, new Vector3(x, 0.22f, 0.18f), new Vector3(0.06f, 0.44f, 0.06f));
+                Parts.Box(bench, "Leg", iron, new Vector3(x, 0.5f, -0.25f), new Vector3(0.06f, 1f, 0.06f));
+                Parts.Box(bench, "Arm", iron, new Vector3(x, 0.64f, -0.02f), new Vector3(0.06f, 0.05f, 0.5f));
+            }
         }
     }
 
