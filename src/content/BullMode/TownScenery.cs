@@ -60,24 +60,18 @@ public static class TownScenery
     // Four buildings per block, one on each corner, with a yard between them.
     private static void Block(Transform parent, Vector3 centre, Random rng)
     {
-        var window = Parts.Mat("window", "#3E5566");
-        var roof = Parts.Mat("roof", "#8E3B2A");
         for (int k = 0; k < 4; k++)
         {
             float sx = k % 2 == 0 ? -1f : 1f, sz = k < 2 ? -1f : 1f;
             float h = 6f + (float)rng.NextDouble() * 12f;
             var size = new Vector3(11f + (float)rng.NextDouble() * 2f, h, 11f + (float)rng.NextDouble() * 2f);
             var at = centre + new Vector3(sx * 7.5f, h / 2f, sz * 7.5f);
-            var house = Parts.SolidBox(parent, "Building", Parts.Mat("wall", Walls[rng.Next(Walls.Length)]), at, size);
-            Parts.Box(house.Transform, "Roof", roof, new Vector3(0, 0.5f + 0.25f / h, 0), new Vector3(1.04f, 0.5f / h, 1.04f));
-            // Rows of windows on the two faces that look onto streets.
-            int floors = (int)(h / 3f);
-            for (int f = 0; f < floors; f++)
-            {
-                float y = -0.5f + (f + 0.6f) * 3f / h;
-                Parts.Box(house.Transform, "WindowsX", window, new Vector3(0, y, sz * 0.501f), new Vector3(0.8f, 1.3f / h, 0.01f));
-                Parts.Box(house.Transform, "WindowsZ", window, new Vector3(sx * 0.501f, y, 0), new Vector3(0.01f, 1.3f / h, 0.8f));
-            }
+            var wall = Color.FromHex(Walls[rng.Next(Walls.Length)]);
+            Parts.SolidBox(parent, "Building", new Material(wall) { Name = "wall" }, at, size);
+            // The dressing has its own numbers, so the blocks' sizes stay what they were.
+            var dress = new Random((int)(at.X * 31f + at.Z * 7f));
+            Facades.Dress(parent, "Facade", new Vector3(at.X, 0f, at.Z), size, new[] { new Vector3(0, 0, sz), new Vector3(sx, 0, 0) }, dress,
+                          Facades.StyleFor(wall, dress), pitchedRoof: dress.NextDouble() < 0.45);
         }
     }
 

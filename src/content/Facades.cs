@@ -1,0 +1,155 @@
+using System.Numerics;
+using BullRun.Platform;
+
+namespace BullRun.Content;
+
+/// <summary>
+/// Dresses a plain block of a building with what makes it a house: framed windows with sills, a door with its frame
+/// and a shop sign on the ground floor, balconies with railings, a cornice and a roof. Everything is baked into one
+/// mesh per building, so a street of houses costs a few objects and draws, not thousands.
+/// </summary>
+public static class Facades
+{
+    /// <summary>Colours of one house.</summary>
+    public sealed record Style(Color Wall, Color Trim, Color Glass, Color Door, Color Roof, Color Sign);
+
+    private const float FloorHeight = 3f;
+
+    private static readonly Color[] Signs =
+    {
+        Color.FromHex("#C0392B"), Color.FromHex("#1F618D"), Color.FromHex("#1E8449"), Color.FromHex("#B9770E"), Color.FromHex("#6C3483"),
+    };
+
+    private static Material? baked;
+
+    /// <summary>A style for a wall colour: cream trim, dark glass, a door and roof picked by the seed.</summary>
+    public static Style StyleFor(Color wall, Random rng)
+    {
+        ArgumentNullException.ThrowIfNull(rng);
+        Color[] roofs = { Color.FromHex("#8E3B2A"), Color.FromHex("#6D4C41"), Color.FromHex("#55606B"), Color.FromHex("#A0522D") };
+        Color[] doors = { Color.FromHex("#5B3A24"), Color.FromHex("#2F4F6F"), Color.FromHex("#3E5F3A"), Color.FromHex("#7A2E2E") };
+        return new Style(wall, Color.FromHex("#F3EBDD"), Color.FromHex("#4F6D85"), doors[rng.Next(doors.Length)], roofs[rng.Next(roofs.Length)],
+                         Signs[rng.Next(Signs.Length)]);
+    }
+
+    /// <summary>
+    /// Dresses the block standing on <paramref name="bottomCentre"/> with <paramref name="size"/>; the faces whose outward
+    /// normals are in <paramref name="fronts"/> get windows, a door and balconies, every face a cornice. A pitched roof
+    /// is added when <paramref name="pitchedRoof"/>; otherwise a parapet. Returns the object holding the baked mesh.
+    /// </summary>
+    public static GameObject Dress(Transform parent, string name, Vector3 bottomCentre, Vector3 size, IReadOnlyList<Vector3> fronts, Random rng,
+                                   Style style, bool pitchedRoof)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(fronts);
+        ArgumentNullException.ThrowIfNull(rng);
+        ArgumentNullException.ThrowIfNull(style);
+        var b = new MeshBuilder();
+        var cube = Primitives.Cube;
+        var bevel = Primitives.Bevelled(0.25f);
+        var half = size * 0.5f;
+        int floors = Math.Max(1, (int)(size.Y / FloorHeight));
+
+        foreach (var front in fronts)
+        {
+            var n = Vector3.Normalize(front);
+            var along = new Vector3(n.Z, 0f, -n.X);
+            float width = MathF.Abs(Vector3.Dot(size, along));
+            float depth = MathF.Abs(Vector3.Dot(size, n));
+            var face = new Vector3(0f, 0f, 0f) + n * (depth * 0.5f);
+            var turn = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(n.X, n.Z), 0f, 0f);
+            int bays = Math.Max(1, (int)(width / 3.2f));
+            float bay = width / bays;
+            int door = rng.Next(bays);
+            for (int f = 0; f < floors; f++)
+            {
+                float y = f * FloorHeight;
+                bool balconyFloor = f > 0 && rng.NextDouble() < 0.35;
+                for (int k = 0; k < bays; k++)
+                {
+                    var at = face + along * (-width * 0.5f + bay * (k + 0.5f));
+                    if (f == 0 && k == door)
+                    {
+                        // Door: a frame, the door set back in it, a step, and a shop sign above.
+                        b.Add(cube, at + new Vector3(0, 1.2f, 0) + n * 0.05f, new Vector3(1.5f, 2.5f, 0.1f), style.Trim, turn);
+                        b.Add(cube, at + new Vector3(0, 1.1f, 0) + n * 0.08f, new Vector3(1.1f, 2.2f, 0.06f), style.Door, turn);
+                        b.Add(bevel, at + new Vector3(0, 0.08f, 0) + n * 0.3f, new Vector3(1.7f, 0.16f, 0.6f), style.Trim * 0.85f, turn);
+                        if (y + FloorHeight < size.Y)
+                            b.Add(bevel, at + new Vector3(0, 2.75f, 0) + n * 0.12f, new Vector3(Math.Min(bay * 0.9f, 2.6f), 0.5f, 0.14f), style.Sign, turn);
+                        continue;
+                    }
+                    float sill = f == 0 ? 0.7f : 0.9f;
+                    float tall = f == 0 ? 1.8f : 1.5f;
+                    float wide = Math.Min(bay * 0.55f, f == 0 ? 1.8f : 1.2f);
+                    var mid = at + new Vector3(0, y + sill + tall * 0.5f, 0);
+                    b.Add(cube, mid + n * 0.04f, new Vector3(wide + 0.24f, tall + 0.24f, 0.08f), style.Trim, turn);
+                    b.Add(cube, mid + n * 0.06f, new Vector3(wide, tall, 0.06f), style.Glass, turn);
+                    b.Add(cube, mid + n * 0.07f, new Vector3(0.06f, tall, 0.05f), style.Trim, turn);
+                    b.Add(bevel, at + new Vector3(0, y + sill - 0.08f, 0) + n * 0.12f, new Vector3(wide + 0.4f, 0.1f, 0.26f), style.Trim, turn);
+                    if (balconyFloor)
+                        Balcony(b, at + new Vector3(0, y, 0), n, along, Math.Min(bay * 0.8f, 2.4f), turn, style);
+                }
+            }
+        }
+
+        // Cornice round the top, then a parapet or a hipped roof.
+        var top = new Vector3(0, size.Y, 0);
+        b.Add(bevel, top + new Vector3(0, -0.15f, 0), new Vector3(size.X + 0.4f, 0.3f, size.Z + 0.4f), style.Trim);
+        if (pitchedRoof)
+        {
+            float rise = MathF.Min(size.X, size.Z) * 0.32f;
+            b.Add(Pyramid, top + new Vector3(0, rise * 0.5f, 0), new Vector3(size.X + 0.5f, rise, size.Z + 0.5f), style.Roof);
+        }
+        else
+        {
+            b.Add(cube, top + new Vector3(0, 0.02f, 0), new Vector3(size.X - 0.2f, 0.04f, size.Z - 0.2f), style.Roof);
+            foreach (var (pos, sz) in new[]
+                     {
+                         (new Vector3(0, 0.35f, half.Z), new Vector3(size.X + 0.3f, 0.5f, 0.25f)), (new Vector3(0, 0.35f, -half.Z), new Vector3(size.X + 0.3f, 0.5f, 0.25f)),
+                         (new Vector3(half.X, 0.35f, 0), new Vector3(0.25f, 0.5f, size.Z + 0.3f)), (new Vector3(-half.X, 0.35f, 0), new Vector3(0.25f, 0.5f, size.Z + 0.3f)),
+                     })
+                b.Add(cube, top + pos, sz, style.Wall * 0.9f);
+            // A chimney or a water tank.
+            b.Add(bevel, top + new Vector3(half.X * 0.4f, 0.8f, -half.Z * 0.3f), new Vector3(0.8f, 1.6f, 0.8f), style.Roof * 1.1f);
+        }
+
+        var go = parent.Engine.CreateObject(name, parent);
+        go.Transform.LocalPosition = bottomCentre;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = b.Build(name);
+        r.Material = baked ??= new Material(Color.White) { Name = "facade" };
+        return go;
+    }
+
+    private static void Balcony(MeshBuilder b, Vector3 floorAt, Vector3 n, Vector3 along, float width, Quaternion turn, Style style)
+    {
+        var cube = Primitives.Cube;
+        var slab = floorAt + n * 0.45f;
+        b.Add(Primitives.Bevelled(0.25f), slab + new Vector3(0, -0.06f, 0), new Vector3(width, 0.14f, 0.9f), style.Trim, turn);
+        var rail = style.Trim * 0.35f;
+        b.Add(cube, slab + n * 0.42f + new Vector3(0, 0.95f, 0), new Vector3(width, 0.06f, 0.06f), rail, turn);
+        int posts = Math.Max(3, (int)(width / 0.3f));
+        for (int i = 0; i <= posts; i++)
+        {
+            var p = slab + n * 0.42f + along * (-width * 0.5f + width * i / posts) + new Vector3(0, 0.48f, 0);
+            b.Add(cube, p, new Vector3(0.04f, 0.92f, 0.04f), rail, turn);
+        }
+        foreach (float side in new[] { -0.5f, 0.5f })
+            b.Add(cube, slab + n * 0.2f + along * (width * side) + new Vector3(0, 0.95f, 0), new Vector3(0.06f, 0.06f, 0.45f), rail, turn);
+    }
+
+    /// <summary>A square pyramid of base 1 × 1 and height 1, sides flat.</summary>
+    public static Mesh Pyramid => pyramid ??= MakePyramid();
+
+    private static Mesh? pyramid;
+
+    private static Mesh MakePyramid()
+    {
+        // A four-sided cone turned 45° so its base edges line up with the axes, then widened to the unit square.
+        var cone = Primitives.MakeCone(0.5f, 1f, 4);
+        var b = new MeshBuilder();
+        var m = Matrix4x4.CreateRotationY(MathF.PI / 4f) * Matrix4x4.CreateScale(MathF.Sqrt(2f), 1f, MathF.Sqrt(2f));
+        b.Add(cone, m, Color.White);
+        return b.Build("pyramid");
+    }
+}
