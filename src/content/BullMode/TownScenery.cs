@@ -30,12 +30,14 @@ public static class TownScenery
             for (float d = -62f; d <= 62f; d += 8f)
             {
                 bool crossing = false;
-                foreach (float other in BullTown.StreetLines) crossing |= MathF.Abs(d - other) < 5f;
+                foreach (float other in BullTown.StreetLines) crossing |= MathF.Abs(d - other) < 9f;
                 if (crossing) continue;
                 Parts.Box(scenery, "Dash", marking, new Vector3(d, 0.035f, line), new Vector3(3f, 0.01f, 0.18f));
                 Parts.Box(scenery, "Dash", marking, new Vector3(line, 0.036f, d), new Vector3(0.18f, 0.01f, 3f));
             }
         }
+
+        StreetDetail(scenery);
 
         var rng = new Random(11);
         for (int bx = 0; bx < 3; bx++)
@@ -55,6 +57,105 @@ public static class TownScenery
         Parts.SolidBox(scenery, "WallS", wall, new Vector3(0, 1f, -w), new Vector3(w * 2, 2f, 1f));
         Parts.SolidBox(scenery, "WallE", wall, new Vector3(w, 1f, 0), new Vector3(1f, 2f, w * 2));
         Parts.SolidBox(scenery, "WallW", wall, new Vector3(-w, 1f, 0), new Vector3(1f, 2f, w * 2));
+    }
+
+    // Kerbs, zebra crossings before every junction, lamp posts and planters in the strip between pavement and houses.
+    // Drawn as one baked mesh; the posts and planters get thin colliders of their own.
+    private static void StreetDetail(Transform scenery)
+    {
+        var b = new MeshBuilder();
+        var cube = Primitives.Cube;
+        var kerb = Color.FromHex("#D6D0C4");
+        var stripe = Color.FromHex("#F2EFE3");
+        var iron = Color.FromHex("#2F3437");
+        var lamp = Color.FromHex("#FFF1B8");
+        var pot = Color.FromHex("#A0583A");
+        var bush = Color.FromHex("#4E8F3A");
+        var flowers = new[] { Color.FromHex("#E05A7A"), Color.FromHex("#F2C14E"), Color.FromHex("#F7F3EE") };
+        float r = BullTown.RoadHalfWidth, p = BullTown.StreetHalfWidth;
+        var solids = Parts.Node(scenery, "StreetFurniture", Vector3.Zero).Transform;
+        int n = 0;
+        foreach (float line in BullTown.StreetLines)
+        {
+            foreach (float side in new[] { -1f, 1f })
+            {
+                // A low kerb along both roads of this line.
+                b.Add(cube, new Vector3(0, 0.045f, line + side * r), new Vector3(130f, 0.07f, 0.2f), kerb);
+                b.Add(cube, new Vector3(line + side * r, 0.046f, 0), new Vector3(0.2f, 0.07f, 130f), kerb);
+            }
+            foreach (float other in BullTown.StreetLines)
+            {
+                foreach (float side in new[] { -1f, 1f })
+                {
+                    // Stripes across the road, just short of the junction, on both roads.
+                    for (int k = 0; k < 6; k++)
+                    {
+                        float across = -r + 0.55f + k * 1.0f;
+                        b.Add(cube, new Vector3(other + side * (p + 1.2f), 0.037f, line + across), new Vector3(1.8f, 0.01f, 0.5f), stripe);
+                        b.Add(cube, new Vector3(line + across, 0.038f, other + side * (p + 1.2f)), new Vector3(0.5f, 0.01f, 1.8f), stripe);
+                    }
+                }
+            }
+            // Lamp posts and planters between the junctions, on the house side of each pavement.
+            for (int seg = 0; seg + 1 < BullTown.StreetLines.Length; seg++)
+            {
+                float from = BullTown.StreetLines[seg], to = BullTown.StreetLines[seg + 1];
+                foreach (float side in new[] { -1f, 1f })
+                {
+                    float off = line + side * (p + 0.5f);
+                    for (float d = from + 10f; d <= to - 9f; d += 10f)
+                    {
+                        bool lampHere = ((int)((d - from) / 10f) % 2) == 0;
+                        foreach (bool alongX in new[] { true, false })
+                        {
+                            var at = alongX ? new Vector3(d, 0, off) : new Vector3(off, 0, d);
+                            var outward = alongX ? new Vector3(0, 0, -side) : new Vector3(-side, 0, 0);
+                            if (lampHere)
+                            {
+                                b.Add(Primitives.Tapered(0.55f), at + new Vector3(0, 2.2f, 0), new Vector3(0.16f, 4.4f, 0.16f), iron);
+                                b.Add(Primitives.Tapered(1.4f), at + new Vector3(0, 0.2f, 0), new Vector3(0.26f, 0.4f, 0.26f), iron);
+                                b.Add(cube, at + new Vector3(0, 4.35f, 0) + outward * 0.45f, new Vector3(0.08f, 0.08f, 0.08f) + Abs(outward) * 0.85f, iron);
+                                b.Add(Primitives.Tapered(0.5f), at + new Vector3(0, 4.2f, 0) + outward * 0.85f, new Vector3(0.34f, 0.26f, 0.34f), iron);
+                                b.Add(Primitives.LowSphere, at + new Vector3(0, 4.05f, 0) + outward * 0.85f, new Vector3(0.26f, 0.18f, 0.26f), lamp);
+                                Solid(solids, "LampPost", at + new Vector3(0, 2.2f, 0), new Vector3(0.24f, 4.4f, 0.24f));
+                            }
+                            else
+                            {
+                                b.Add(Primitives.Bevelled(0.15f), at + new Vector3(0, 0.3f, 0), new Vector3(0.9f, 0.6f, 0.9f), pot);
+                                b.Add(Primitives.LowSphere, at + new Vector3(0, 0.8f, 0), new Vector3(0.85f, 0.6f, 0.85f), bush);
+                                for (int f = 0; f < 3; f++)
+                                {
+                                    float a = (n + f) * 2.1f;
+                                    b.Add(Primitives.LowSphere, at + new Vector3(MathF.Sin(a) * 0.28f, 1.02f, MathF.Cos(a) * 0.28f), new Vector3(0.16f), flowers[(n + f) % flowers.Length]);
+                                }
+                                Solid(solids, "Planter", at + new Vector3(0, 0.45f, 0), new Vector3(0.9f, 0.9f, 0.9f));
+                            }
+                            n++;
+                            if (b.VertexCount > 60000) Bake(scenery, b, "StreetDetail");
+                        }
+                    }
+                }
+            }
+        }
+        Bake(scenery, b, "StreetDetail");
+    }
+
+    private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
+
+    private static void Solid(Transform parent, string name, Vector3 at, Vector3 size)
+    {
+        var go = Parts.Node(parent, name, at);
+        go.AddComponent<BoxCollider>().Size = size;
+    }
+
+    private static void Bake(Transform parent, MeshBuilder b, string name)
+    {
+        if (b.VertexCount == 0) return;
+        var go = Parts.Node(parent, name, Vector3.Zero);
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = b.Build(name);
+        r.Material = Parts.Shared(Color.White);
+        b.Clear();
     }
 
     // Four buildings per block, one on each corner, with a yard between them.
