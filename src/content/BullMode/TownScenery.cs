@@ -63,7 +63,7 @@ public static class TownScenery
     // Drawn as one baked mesh; the posts and planters get thin colliders of their own.
     private static void StreetDetail(Transform scenery)
     {
-        var b = new MeshBuilder();
+        var b = new Baker(scenery, "StreetDetail");
         var cube = Primitives.Cube;
         var kerb = Color.FromHex("#D6D0C4");
         var stripe = Color.FromHex("#F2EFE3");
@@ -131,13 +131,12 @@ public static class TownScenery
                                 Solid(solids, "Planter", at + new Vector3(0, 0.45f, 0), new Vector3(0.9f, 0.9f, 0.9f));
                             }
                             n++;
-                            if (b.VertexCount > 60000) Bake(scenery, b, "StreetDetail");
                         }
                     }
                 }
             }
         }
-        Bake(scenery, b, "StreetDetail");
+        b.Flush();
     }
 
     private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
@@ -146,16 +145,6 @@ public static class TownScenery
     {
         var go = Parts.Node(parent, name, at);
         go.AddComponent<BoxCollider>().Size = size;
-    }
-
-    private static void Bake(Transform parent, MeshBuilder b, string name)
-    {
-        if (b.VertexCount == 0) return;
-        var go = Parts.Node(parent, name, Vector3.Zero);
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = b.Build(name);
-        r.Material = Parts.Shared(Color.White);
-        b.Clear();
     }
 
     // Four buildings per block, one on each corner, with a yard between them.

@@ -75,10 +75,70 @@ public static class FreePlayScene
         Parts.SolidBox(arena, "FenceS", wood, new Vector3(0, 0.8f, -h), new Vector3(h * 2, 1.6f, 0.4f));
         Parts.SolidBox(arena, "FenceE", wood, new Vector3(h, 0.8f, 0), new Vector3(0.4f, 1.6f, h * 2));
         Parts.SolidBox(arena, "FenceW", wood, new Vector3(-h, 0.8f, 0), new Vector3(0.4f, 1.6f, h * 2));
-        var stand = Parts.Mat("stand", "#B5654A");
-        Parts.Box(arena, "StandNorth", stand, new Vector3(0, 2.5f, h + 4f), new Vector3(h * 2, 5f, 6f));
-        Parts.Box(arena, "StandWest", stand, new Vector3(-h - 4f, 2.5f, 0), new Vector3(6f, 5f, h * 2));
+        // Fence posts and a red top rail, painted as a ring's barrier is.
+        var b = new Baker(arena, "Stands");
+        var rail = Color.FromHex("#A8322D");
+        var postColor = Color.FromHex("#6E4526");
+        for (float d = -h; d <= h; d += 4f)
+            foreach (var at in new[] { new Vector3(d, 0, h), new Vector3(d, 0, -h), new Vector3(h, 0, d), new Vector3(-h, 0, d) })
+                b.Add(Primitives.Bevelled(0.2f), at + new Vector3(0, 0.9f, 0), new Vector3(0.5f, 1.8f, 0.5f), postColor);
+        b.Add(Primitives.Cube, new Vector3(0, 1.65f, h), new Vector3(h * 2, 0.18f, 0.46f), rail);
+        b.Add(Primitives.Cube, new Vector3(0, 1.65f, -h), new Vector3(h * 2, 0.18f, 0.46f), rail);
+        b.Add(Primitives.Cube, new Vector3(h, 1.65f, 0), new Vector3(0.46f, 0.18f, h * 2), rail);
+        b.Add(Primitives.Cube, new Vector3(-h, 1.65f, 0), new Vector3(0.46f, 0.18f, h * 2), rail);
+        Stands(b, h);
+        b.Flush();
     }
+
+    // Tiers of seats on two sides with a seated crowd, and a roof over the north stand. Baked with the fence: nothing
+    // here moves or collides, and a crowd of a few hundred costs one draw.
+    private static void Stands(Baker b, float h)
+    {
+        var stone = Color.FromHex("#C9B79A");
+        var seat = Color.FromHex("#B5654A");
+        Color[] shirts =
+        {
+            Color.FromHex("#E74C3C"), Color.FromHex("#F4D03F"), Color.FromHex("#3498DB"), Color.FromHex("#ECF0F1"), Color.FromHex("#27AE60"),
+            Color.FromHex("#8E44AD"), Color.FromHex("#E67E22"), Color.FromHex("#2C3E50"),
+        };
+        Color[] skins = { Color.FromHex("#F0C8A0"), Color.FromHex("#C58C5E"), Color.FromHex("#8D5A3B"), Color.FromHex("#E3B48B") };
+        var rng = new Random(5);
+        const int tiers = 6;
+        // North stand along x beyond z = h; west stand along z beyond x = -h. For each: along-axis, outward axis.
+        foreach (var (along, outward) in new[] { (Vector3.UnitX, Vector3.UnitZ), (Vector3.UnitZ, -Vector3.UnitX) })
+        {
+            for (int t = 0; t < tiers; t++)
+            {
+                float rise = 0.8f + t * 0.75f, back = h + 1.6f + t * 1.1f;
+                var centre = outward * back + new Vector3(0, rise * 0.5f, 0);
+                var size = along * (h * 2f) + outward * 1.1f + new Vector3(0, rise, 0);
+                b.Add(Primitives.Cube, centre, Abs(size), t % 2 == 0 ? stone : stone * 0.93f);
+                b.Add(Primitives.Cube, outward * (back - 0.25f) + new Vector3(0, rise + 0.06f, 0), Abs(along * (h * 2f) + outward * 0.5f + new Vector3(0, 0.12f, 0)), seat);
+                // Spectators: a body and a head, here and there an empty seat.
+                for (float d = -h + 0.8f; d < h - 0.5f; d += 0.9f)
+                {
+                    if (rng.NextDouble() < 0.18) continue;
+                    var at = along * (d + (float)(rng.NextDouble() - 0.5) * 0.2f) + outward * (back - 0.1f) + new Vector3(0, rise + 0.12f, 0);
+                    var shirt = shirts[rng.Next(shirts.Length)];
+                    b.Add(Primitives.Bevelled(0.3f), at + new Vector3(0, 0.32f, 0), new Vector3(0.42f, 0.62f, 0.3f), shirt);
+                    b.Add(Primitives.LowSphere, at + new Vector3(0, 0.78f, -0.02f) - outward * 0.02f, new Vector3(0.24f, 0.28f, 0.25f), skins[rng.Next(skins.Length)]);
+                    if (rng.NextDouble() < 0.3) // an arm up, cheering
+                        b.Add(Primitives.Tapered(0.8f), at + new Vector3(0, 0.8f, 0) + along * 0.22f, new Vector3(0.09f, 0.55f, 0.09f), shirt);
+                }
+            }
+            // A wall behind the top tier.
+            float top = 0.8f + tiers * 0.75f;
+            b.Add(Primitives.Cube, outward * (h + 1.6f + tiers * 1.1f) + new Vector3(0, top * 0.5f + 0.6f, 0), Abs(along * (h * 2f) + outward * 0.4f + new Vector3(0, top + 1.2f, 0)), Color.FromHex("#B5654A"));
+        }
+        // The north stand's roof on slim columns.
+        var roof = Color.FromHex("#8E3B2A");
+        float roofY = 0.8f + tiers * 0.75f + 3.2f;
+        b.Add(Primitives.Bevelled(0.1f), new Vector3(0, roofY, h + 5f), new Vector3(h * 2f, 0.3f, 8f), roof);
+        for (float x = -h; x <= h; x += 10f)
+            b.Add(Primitives.Tapered(0.8f), new Vector3(x, roofY * 0.5f, h + 1.3f), new Vector3(0.25f, roofY, 0.25f), Color.FromHex("#EDE6D8"));
+    }
+
+    private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 
     // Low bars the bull walks over; standing on one plays the jump clip.
     private static void Hurdles(Transform arena)
