@@ -25,6 +25,8 @@ internal static class WindowRun
             stderr.WriteLine("bull-run: " + problem);
             return 1;
         }
+        // Scenes come in from black in the window; headless runs draw nothing, so they need no veil.
+        engine.GetSystem<SceneFade>();
         engine.Scenes.LoadImmediately(startScene);
         int status = WindowHost.Run(engine, options, script is null ? null : e => script.Apply(e), out string? error);
         if (error is not null)
