@@ -9,7 +9,11 @@ public static class Daylight
     public static readonly Color SkyTop = new(0.28f, 0.5f, 0.86f);
     public static readonly Color SkyHorizon = new(0.86f, 0.82f, 0.74f);
     public static readonly Color Haze = new(0.8f, 0.8f, 0.78f);
-    public const float SunIntensity = 1.05f;
+    // Light from the sky and bounced off the warm ground fills the sides turned from the sun, so no face goes black.
+    public static readonly Color SkyFill = new(0.55f, 0.58f, 0.64f);
+    public static readonly Color GroundBounce = new(0.52f, 0.47f, 0.4f);
+    public static readonly Color Sunlight = new(1f, 0.96f, 0.9f);
+    public const float SunIntensity = 0.92f;
 
     /// <summary>Sets the scene's sky and fog (fog from <paramref name="fogStart"/> to <paramref name="fogEnd"/> metres) and
     /// puts a sun under <paramref name="parent"/>, turned by the given angles in degrees.</summary>
@@ -20,10 +24,13 @@ public static class Daylight
         look.SkyTop = SkyTop;
         look.SkyHorizon = SkyHorizon;
         look.FogColor = Haze;
+        look.Ambient = SkyFill;
+        look.Ground = GroundBounce;
         look.FogStart = fogStart;
         look.FogEnd = fogEnd;
         var sun = Parts.Node(parent, "Sun", Vector3.Zero, Rotations.Euler(sunAngles)).AddComponent<Light>();
         sun.Intensity = SunIntensity;
+        sun.Color = Sunlight;
         return sun;
     }
 }
