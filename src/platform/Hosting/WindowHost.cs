@@ -29,6 +29,9 @@ public static class WindowHost
         return problem;
     }
 
+    /// <summary>The render scale the last window run ended at (for benchmarks and the frame-rate overlay).</summary>
+    public static float LastRenderScale { get; private set; } = 1f;
+
     internal static int Run(Engine engine, WindowHostOptions options, Action<Engine>? extraInput, out string? error, Func<string, string?> environment)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -80,9 +83,11 @@ public static class WindowHost
             using (renderer)
             {
                 renderer.ShowStats = options.ShowStats;
+                renderer.RequestedScale = options.RenderScale;
                 renderer.ScreenshotPath = options.ScreenshotPath;
                 renderer.ScreenshotAt = options.ScreenshotAt;
-                return Loop(engine, options, extraInput, renderer, out error);
+                try { return Loop(engine, options, extraInput, renderer, out error); }
+                finally { LastRenderScale = renderer.RenderScale; }
             }
         }
         finally

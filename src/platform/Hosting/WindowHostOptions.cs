@@ -20,6 +20,12 @@ public sealed record WindowHostOptions
     /// <summary>Smooth polygon edges with 4× multisampling (costly on a software renderer).</summary>
     public bool Antialias { get; init; }
 
+    /// <summary>
+    /// Share of the window's width and height the 3D world is drawn at (0.25 to 1; the interface always gets the full
+    /// resolution), or 0 to choose it from the frame times: lowered while frames run long, raised again when they are quick.
+    /// </summary>
+    public float RenderScale { get; init; }
+
     /// <summary>A PNG of the window is written here once <see cref="ScreenshotAt"/> seconds of unscaled time have passed.</summary>
     public string? ScreenshotPath { get; init; }
 

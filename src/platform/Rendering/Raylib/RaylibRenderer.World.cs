@@ -115,7 +115,7 @@ internal sealed unsafe partial class RaylibRenderer
         // Whatever goes wrong below, the matrix stack, viewport and scissor are put back so later frames draw right.
         try
         {
-            lighting = Lighting(look, position);
+            lighting = PassLighting.For(look, sun, position);
             BuildDrawLists(camera, frustum);
             DrawList(opaque, opaqueCount, 0, true);
             if (camera.ClearToSky)
@@ -143,22 +143,6 @@ internal sealed unsafe partial class RaylibRenderer
             Raylib.EndScissorMode();
         }
     }
-
-    private PassLighting Lighting(RenderSettings look, Vector3 cameraPosition)
-    {
-        Vector3 dir = GlAxes.ToGl(Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)));
-        Vector3 sunColor = Vector3.Zero;
-        if (sun != null)
-        {
-            dir = GlAxes.ToGl(sun.Transform.Forward);
-            sunColor = new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
-        }
-        return new PassLighting(
-            dir, sunColor, V(look.Ambient), V(look.SkyTop), V(look.Ground), GlAxes.ToGl(cameraPosition),
-            new Vector3(look.FogStart, look.FogEnd, look.Fog ? 1f : 0f), V(look.FogColor));
-    }
-
-    private static Vector3 V(Color c) => new(c.R, c.G, c.B);
 
     private void BuildDrawLists(Camera camera, in ViewFrustum frustum)
     {

@@ -64,6 +64,12 @@ internal sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposabl
 
     public bool UsesBundledFont => font.IsBundled;
 
+    /// <summary>The render scale asked for: 0.25 to 1, or 0 for automatic.</summary>
+    public float RequestedScale { get; set; }
+
+    /// <summary>The share of the window's resolution the world was drawn at last frame.</summary>
+    public float RenderScale { get; private set; } = 1f;
+
     public void Render(Engine engine)
     {
         Raylib.BeginDrawing();
