@@ -155,7 +155,7 @@ internal static unsafe class PlainDrawing
             foreach (var m in uploads.Values) Raylib.UnloadMesh(m);
             foreach (var t in textureUploads.Values) Raylib.UnloadTexture(t);
             Raylib.UnloadShader(shader);
-            return recorder.Figures(0);
+            return recorder.Figures();
         }
         finally
         {

@@ -82,6 +82,7 @@ public sealed class RenderBenchmark : IBenchmark
             RenderScale = scale,
             ScreenshotPath = shot,
             ScreenshotAt = c.Warmup + seconds * 0.5,
+            FrameDone = recorder.Add,
         }, e =>
         {
             if (c.Vertical != 0 || c.Horizontal != 0)
@@ -90,7 +91,6 @@ public sealed class RenderBenchmark : IBenchmark
                 e.Input.Kit.SetScriptAxis("Horizontal", c.Horizontal);
             }
             if (changedTo is null && e.Scenes.ActiveName != expected) changedTo = e.Scenes.ActiveName;
-            recorder.Frame();
         }, out string? error);
         if (code != 0)
         {
@@ -104,7 +104,7 @@ public sealed class RenderBenchmark : IBenchmark
             return null;
         }
         capture = PlainDrawing.Capture(engine);
-        return recorder.Figures(WindowHost.LastRenderScale);
+        return recorder.Figures();
     }
 
     private static string? Shot(BenchOptions options, string name)
@@ -117,14 +117,15 @@ public sealed class RenderBenchmark : IBenchmark
     }
 }
 
-/// <summary>Real frame times (from one call a frame) after a warm-up, and the managed bytes allocated meanwhile.</summary>
+/// <summary>Real frame times and their parts after a warm-up, and the managed bytes allocated meanwhile.</summary>
 internal sealed class FrameRecorder
 {
     private readonly double warmup;
     private readonly double[] frames;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private int count;
-    private double last = -1;
+    private double update, draw, present, last = -1;
+    private float scale;
     private long bytesAtStart = -1, bytesAtEnd;
 
     public FrameRecorder(double warmupSeconds, int capacity)
@@ -133,34 +134,50 @@ internal sealed class FrameRecorder
         frames = new double[capacity];
     }
 
+    /// <summary>A frame of a loop that times nothing itself: its length is the time since the last call.</summary>
     public void Frame()
     {
         double now = clock.Elapsed.TotalSeconds;
-        if (now >= warmup && last >= 0 && count < frames.Length)
-        {
-            if (bytesAtStart < 0) bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
-            else frames[count++] = now - last;
-            bytesAtEnd = GC.GetAllocatedBytesForCurrentThread();
-        }
+        if (last >= 0) Add(new WindowFrame(now - last, 0, 0, 0, 0));
         last = now;
     }
 
-    public FrameFigures Figures(float scale)
+    public void Add(WindowFrame f)
+    {
+        if (clock.Elapsed.TotalSeconds < warmup || count >= frames.Length) return;
+        // The first frame after the warm-up only starts the allocation count.
+        if (bytesAtStart < 0)
+        {
+            bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+            return;
+        }
+        frames[count++] = f.FrameSeconds;
+        update += f.UpdateSeconds;
+        draw += f.DrawSeconds;
+        present += f.PresentSeconds;
+        scale = f.RenderScale;
+        bytesAtEnd = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public FrameFigures Figures()
     {
         var sorted = frames.AsSpan(0, count).ToArray();
         Array.Sort(sorted);
         double total = 0;
         foreach (var f in sorted) total += f;
         double At(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * q))] * 1000;
-        return new FrameFigures(count, count == 0 ? 0 : total / count * 1000, At(0.5), At(0.95), At(0.99),
-            count < 2 ? 0 : (bytesAtEnd - bytesAtStart) / (double)(count - 1), scale);
+        double Mean(double sum) => count == 0 ? 0 : sum / count * 1000;
+        return new FrameFigures(count, Mean(total), At(0.5), At(0.95), At(0.99),
+            count < 2 ? 0 : (bytesAtEnd - bytesAtStart) / (double)(count - 1), scale, Mean(update), Mean(draw), Mean(present));
     }
 }
 
-internal sealed record FrameFigures(int Frames, double MeanMs, double P50, double P95, double P99, double BytesPerFrame, float Scale)
+internal sealed record FrameFigures(int Frames, double MeanMs, double P50, double P95, double P99, double BytesPerFrame, float Scale,
+    double UpdateMs, double DrawMs, double PresentMs)
 {
     public double Fps => MeanMs > 0 ? 1000 / MeanMs : 0;
 
     public override string ToString() => FormattableString.Invariant(
-        $"{Fps,5:0.0} fps, frame ms mean {MeanMs:0.00}, p50 {P50:0.00}, p95 {P95:0.00}, p99 {P99:0.00}, {BytesPerFrame:0} B/frame, {Frames} frames{(Scale > 0 ? $", scale at end {Scale:0.00}" : "")}");
+        $"{Fps,5:0.0} fps, frame ms mean {MeanMs:0.00}, p50 {P50:0.00}, p95 {P95:0.00}, p99 {P99:0.00}, {BytesPerFrame:0} B/frame, {Frames} frames")
+        + (Scale > 0 ? FormattableString.Invariant($"\n           update {UpdateMs:0.00} ms, drawing calls {DrawMs:0.00} ms, present {PresentMs:0.00} ms, render scale at end {Scale:0.00}") : "");
 }

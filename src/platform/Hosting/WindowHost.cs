@@ -29,9 +29,6 @@ public static class WindowHost
         return problem;
     }
 
-    /// <summary>The render scale the last window run ended at (for benchmarks and the frame-rate overlay).</summary>
-    public static float LastRenderScale { get; private set; } = 1f;
-
     internal static int Run(Engine engine, WindowHostOptions options, Action<Engine>? extraInput, out string? error, Func<string, string?> environment)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -86,8 +83,7 @@ public static class WindowHost
                 renderer.RequestedScale = options.RenderScale;
                 renderer.ScreenshotPath = options.ScreenshotPath;
                 renderer.ScreenshotAt = options.ScreenshotAt;
-                try { return Loop(engine, options, extraInput, renderer, out error); }
-                finally { LastRenderScale = renderer.RenderScale; }
+                return Loop(engine, options, extraInput, renderer, out error);
             }
         }
         finally
@@ -126,7 +122,10 @@ public static class WindowHost
             double work = clock.Elapsed.TotalSeconds - now;
             renderer.Stats.Objects = engine.ObjectCount;
             renderer.Stats.Drawn = renderer.DrawnObjects;
+            renderer.Stats.Scale = renderer.RenderScale;
             renderer.Stats.Add(dt, work - renderer.LastPresentSeconds);
+            options.FrameDone?.Invoke(new WindowFrame(dt, work - renderer.LastDrawSeconds - renderer.LastPresentSeconds,
+                renderer.LastDrawSeconds, renderer.LastPresentSeconds, renderer.RenderScale));
 
             if (!screenshotDone && renderer.ScreenshotTaken)
             {

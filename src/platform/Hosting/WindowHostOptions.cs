@@ -48,5 +48,12 @@ public sealed record WindowHostOptions
     /// <summary>Show the frame-rate overlay from the start (F2 toggles it).</summary>
     public bool ShowStats { get; init; }
 
+    /// <summary>Called after every frame with its timings (benchmarks).</summary>
+    public Action<WindowFrame>? FrameDone { get; init; }
+
     public static string DefaultFontPath => Path.Combine(AppContext.BaseDirectory, "data", "fonts", "DejaVuSans.ttf");
 }
+
+/// <summary>One window frame's timings in seconds: its real length, the game's update (everything before drawing), the
+/// drawing calls, handing the picture over (where a software rasteriser does its pixel work), and the render scale.</summary>
+public readonly record struct WindowFrame(double FrameSeconds, double UpdateSeconds, double DrawSeconds, double PresentSeconds, float RenderScale);

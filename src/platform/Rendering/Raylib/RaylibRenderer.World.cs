@@ -117,9 +117,14 @@ internal sealed unsafe partial class RaylibRenderer
         {
             lighting = PassLighting.For(look, sun, position);
             BuildDrawLists(camera, frustum);
+            // Opaque surfaces and the sky replace what is behind them: without blending the rasteriser need not read
+            // the old colour back, which is much of the pixel cost on a software renderer.
+            Rlgl.DisableColorBlend();
             DrawList(opaque, opaqueCount, 0, true);
             if (camera.ClearToSky)
                 sky.Draw(GlAxes.ToGl(Matrix4x4.CreateFromQuaternion(rotation)), camera.FieldOfView, aspect, look);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             DrawShadows(frustum, position, look);
             DrawList(transparent, transparentCount, opaqueCount, false);
 
@@ -132,6 +137,7 @@ internal sealed unsafe partial class RaylibRenderer
         {
             inWorldPass = false;
             Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             Rlgl.EnableBackfaceCulling();
             Rlgl.EnableDepthMask();
             Rlgl.MatrixMode(MatrixMode.Projection);
@@ -139,7 +145,8 @@ internal sealed unsafe partial class RaylibRenderer
             Rlgl.MatrixMode(MatrixMode.ModelView);
             Rlgl.LoadIdentity();
             Rlgl.DisableDepthTest();
-            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            if (drawingToTarget) Rlgl.Viewport(0, 0, width, height);
+            else Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             Raylib.EndScissorMode();
         }
     }
@@ -221,6 +228,12 @@ internal sealed unsafe partial class RaylibRenderer
             {
                 world.SetTexture(first.Texture, white);
                 boundTexture = first.Texture;
+                // A texture may cut holes with its alpha, so textured opaque runs keep blending.
+                if (batchRuns)
+                {
+                    if (first.Texture != 0) Rlgl.EnableColorBlend();
+                    else Rlgl.DisableColorBlend();
+                }
             }
             world.Draw(first.Gpu, firstInstance + i, run);
             i += run;
