@@ -39,7 +39,9 @@ internal sealed class RenderScaleController
         }
         // A hitch (loading, a window drag) says nothing about the drawing cost.
         if (frameSeconds <= 0 || frameSeconds > 0.25) return Scale;
-        smoothed = primed ? smoothed + (frameSeconds - smoothed) * 0.1 : frameSeconds;
+        // One long frame counts as no worse than twice the target, so it cannot carry the average alone.
+        double sample = Math.Min(frameSeconds, target * 2);
+        smoothed = primed ? smoothed + (sample - smoothed) * 0.1 : sample;
         primed = true;
         sinceChange += frameSeconds;
         if (smoothed > target && Scale > Min && sinceChange >= 0.4)
