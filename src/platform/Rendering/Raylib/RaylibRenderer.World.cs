@@ -115,11 +115,16 @@ internal sealed unsafe partial class RaylibRenderer
         // Whatever goes wrong below, the matrix stack, viewport and scissor are put back so later frames draw right.
         try
         {
-            lighting = Lighting(look, position);
+            lighting = PassLighting.For(look, sun, position);
             BuildDrawLists(camera, frustum);
+            // Opaque surfaces and the sky replace what is behind them: without blending the rasteriser need not read
+            // the old colour back, which is much of the pixel cost on a software renderer.
+            Rlgl.DisableColorBlend();
             DrawList(opaque, opaqueCount, 0, true);
             if (camera.ClearToSky)
                 sky.Draw(GlAxes.ToGl(Matrix4x4.CreateFromQuaternion(rotation)), camera.FieldOfView, aspect, look);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             DrawShadows(frustum, position, look);
             DrawList(transparent, transparentCount, opaqueCount, false);
 
@@ -132,6 +137,7 @@ internal sealed unsafe partial class RaylibRenderer
         {
             inWorldPass = false;
             Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             Rlgl.EnableBackfaceCulling();
             Rlgl.EnableDepthMask();
             Rlgl.MatrixMode(MatrixMode.Projection);
@@ -139,26 +145,11 @@ internal sealed unsafe partial class RaylibRenderer
             Rlgl.MatrixMode(MatrixMode.ModelView);
             Rlgl.LoadIdentity();
             Rlgl.DisableDepthTest();
-            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            if (drawingToTarget) Rlgl.Viewport(0, 0, width, height);
+            else Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             Raylib.EndScissorMode();
         }
     }
-
-    private PassLighting Lighting(RenderSettings look, Vector3 cameraPosition)
-    {
-        Vector3 dir = GlAxes.ToGl(Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)));
-        Vector3 sunColor = Vector3.Zero;
-        if (sun != null)
-        {
-            dir = GlAxes.ToGl(sun.Transform.Forward);
-            sunColor = new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
-        }
-        return new PassLighting(
-            dir, sunColor, V(look.Ambient), V(look.SkyTop), V(look.Ground), GlAxes.ToGl(cameraPosition),
-            new Vector3(look.FogStart, look.FogEnd, look.Fog ? 1f : 0f), V(look.FogColor));
-    }
-
-    private static Vector3 V(Color c) => new(c.R, c.G, c.B);
 
     private void BuildDrawLists(Camera camera, in ViewFrustum frustum)
     {
@@ -237,6 +228,12 @@ internal sealed unsafe partial class RaylibRenderer
             {
                 world.SetTexture(first.Texture, white);
                 boundTexture = first.Texture;
+                // A texture may cut holes with its alpha, so textured opaque runs keep blending.
+                if (batchRuns)
+                {
+                    if (first.Texture != 0) Rlgl.EnableColorBlend();
+                    else Rlgl.DisableColorBlend();
+                }
             }
             world.Draw(first.Gpu, firstInstance + i, run);
             i += run;
