@@ -33,17 +33,18 @@ public sealed class RenderBenchmark : IBenchmark
         string scaleText = options.Option("--scale") ?? "auto";
         float scale = scaleText == "auto" ? 0f : float.Parse(scaleText, CultureInfo.InvariantCulture);
         string? only = options.Option("--scene");
+        bool shadows = options.Option("--shadows") != "off";
         var cases = new[]
         {
             new Case("menu", GameScenes.MainMenu, () => { }, 0, 0, 2),
             new Case("bull", GameScenes.Gameplay, () => GameConstants.levelNo = 1, 1f, 0.3f, 6),
             new Case("human", GameScenes.GameplayHumanMode, () => GameConstants.levelNoHuman = 1, 0f, 0f, 6),
         };
-        options.Out.WriteLine(FormattableString.Invariant($"  {seconds:0.#} s measured per scene after a warm-up (2 s, levels 6 s), render scale {scaleText}, load {LoadAverage()}"));
+        options.Out.WriteLine(FormattableString.Invariant($"  {seconds:0.#} s measured per scene after a warm-up (2 s, levels 6 s), render scale {scaleText}, shadows {(shadows ? "on" : "off")}, load {LoadAverage()}"));
         foreach (var c in cases)
         {
             if (only is not null && only != c.Label) continue;
-            var game = MeasureGame(c, seconds, scale, options, Shot(options, c.Label), out var capture);
+            var game = MeasureGame(c, seconds, scale, shadows, options, Shot(options, c.Label), out var capture);
             if (game is null) continue;
             options.Out.WriteLine($"  {c.Label,-6} game : {game}");
             if (capture.Count == 0)
@@ -59,7 +60,7 @@ public sealed class RenderBenchmark : IBenchmark
         GameConstants.ResetForTests();
     }
 
-    private static FrameFigures? MeasureGame(Case c, double seconds, float scale, BenchOptions options, string? shot, out PlainDrawing.Scene capture)
+    private static FrameFigures? MeasureGame(Case c, double seconds, float scale, bool shadows, BenchOptions options, string? shot, out PlainDrawing.Scene capture)
     {
         capture = new PlainDrawing.Scene();
         c.Setup();
@@ -80,6 +81,7 @@ public sealed class RenderBenchmark : IBenchmark
             VSync = false,
             Audio = false,
             RenderScale = scale,
+            Shadows = shadows,
             ScreenshotPath = shot,
             ScreenshotAt = c.Warmup + seconds * 0.5,
             FrameDone = recorder.Add,

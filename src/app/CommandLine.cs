@@ -21,6 +21,7 @@ public sealed class CommandLine
 
     /// <summary>Share of the window's resolution the 3D world is drawn at, 0.5 to 1; 0 chooses it from the frame times.</summary>
     public float RenderScale { get; private set; }
+    public bool Shadows { get; private set; } = true;
     public bool Help { get; private set; }
 
     public const string Usage = """
@@ -39,6 +40,7 @@ public sealed class CommandLine
           --fullscreen               fullscreen window
           --render-scale auto|S      draw the 3D world at S (0.5 to 1) of the window's resolution, or choose it
                                      from the frame rate (auto, the default); the interface stays sharp
+          --shadows on|off           sun shadows (on by default; off for slow machines; F5 switches them)
           --help                     this text
         """;
 
@@ -97,6 +99,17 @@ public sealed class CommandLine
                     if (v == "auto") c.RenderScale = 0;
                     else if (float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && f >= 0.5f && f <= 1f) c.RenderScale = f;
                     else throw new CommandLineException($"--render-scale needs auto or a number from 0.5 to 1, not '{v}'");
+                    break;
+                }
+                case "--shadows":
+                {
+                    string v = Value();
+                    c.Shadows = v switch
+                    {
+                        "on" => true,
+                        "off" => false,
+                        _ => throw new CommandLineException($"--shadows needs on or off, not '{v}'"),
+                    };
                     break;
                 }
                 case "--help" or "-h": c.Help = true; break;

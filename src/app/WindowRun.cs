@@ -14,6 +14,7 @@ internal static class WindowRun
             Height = cl.Height,
             Fullscreen = cl.Fullscreen,
             RenderScale = cl.RenderScale,
+            Shadows = cl.Shadows,
             ScreenshotPath = cl.Screenshot is null ? null : Path.GetFullPath(cl.Screenshot),
             ScreenshotAt = cl.ScreenshotAt ?? 3,
             QuitAfterSeconds = limits.Seconds,

@@ -17,7 +17,7 @@ public static class TownScenery
 
         var scenery = Parts.Node(town, "Scenery", Vector3.Zero).Transform;
         float half = BullTown.GroundHalfSize;
-        Parts.SolidBox(scenery, "Ground", ground, new Vector3(0, -0.5f, 0), new Vector3(half * 2, 1f, half * 2));
+        Parts.SolidBox(scenery, "Ground", ground, new Vector3(0, -0.5f, 0), new Vector3(half * 2, 1f, half * 2)).GetComponent<MeshRenderer>()!.CastShadows = false;
 
         float span = 130f;
         foreach (float line in BullTown.StreetLines)

@@ -25,6 +25,7 @@ public static class BullRig
         var body = Parts.Bone(armature, "Body", 0, 1.0f, 0);
         var trunk = Parts.Segment(body, "BodyMesh", ball, new Vector3(0.9f, 0.8f, 1.9f), new Vector3(0, -0.02f, -0.05f), look.Body);
         trunk.BlobShadow = true;
+        trunk.BlobShadowAlways = true;
         trunk.BlobShadowRadius = 1.0f;
         Parts.Segment(body, "HumpMesh", ball, new Vector3(0.82f, 0.74f, 1.0f), new Vector3(0, 0.12f, 0.36f), look.Body);
         Parts.Segment(body, "ChestMesh", ball, new Vector3(0.66f, 0.66f, 0.6f), new Vector3(0, -0.1f, 0.56f), look.Body);

@@ -33,6 +33,7 @@ public static class HumanoidRig
         bool bareShins = outfit is HumanoidOutfit.Shorts or HumanoidOutfit.Dress;
         var pelvis = Parts.Segment(hips, "HipsMesh", Primitives.Bevelled(0.3f), new Vector3(0.34f * bw, 0.2f, 0.21f * bw), new Vector3(0, -0.01f, 0), look.Trousers);
         pelvis.BlobShadow = true;
+        pelvis.BlobShadowAlways = true;
         pelvis.BlobShadowRadius = 0.45f;
         if (outfit == HumanoidOutfit.Dress)
             Parts.Segment(hips, "SkirtMesh", Primitives.Tapered(0.62f), new Vector3(0.5f * bw, 0.42f, 0.4f * bw), new Vector3(0, -0.14f, 0), look.Shirt);

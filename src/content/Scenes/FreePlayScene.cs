@@ -64,7 +64,7 @@ public static class FreePlayScene
     private static void Slab(Transform arena, Material sand, float x0, float x1, float z0, float z1)
     {
         if (x1 <= x0 || z1 <= z0) return;
-        Parts.SolidBox(arena, "Sand", sand, new Vector3((x0 + x1) / 2, -0.5f, (z0 + z1) / 2), new Vector3(x1 - x0, 1f, z1 - z0));
+        Parts.SolidBox(arena, "Sand", sand, new Vector3((x0 + x1) / 2, -0.5f, (z0 + z1) / 2), new Vector3(x1 - x0, 1f, z1 - z0)).GetComponent<MeshRenderer>()!.CastShadows = false;
     }
 
     private static void Fence(Transform arena)

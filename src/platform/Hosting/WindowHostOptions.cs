@@ -26,6 +26,9 @@ public sealed record WindowHostOptions
     /// </summary>
     public float RenderScale { get; init; }
 
+    /// <summary>Whether the sun casts shadows from the start (F5 switches them).</summary>
+    public bool Shadows { get; init; } = true;
+
     /// <summary>A PNG of the window is written here once <see cref="ScreenshotAt"/> seconds of unscaled time have passed.</summary>
     public string? ScreenshotPath { get; init; }
 

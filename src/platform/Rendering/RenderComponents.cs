@@ -72,6 +72,15 @@ public sealed class MeshRenderer : Behaviour
 
     public float BlobShadowRadius = 0.5f;
 
+    /// <summary>
+    /// Keeps the round shadow while the sun casts real shadows too: it marks where a fast character will land, which a
+    /// slanted sun shadow does not. Other blob shadows stand in only when real shadows are off.
+    /// </summary>
+    public bool BlobShadowAlways;
+
+    /// <summary>Casts a sun shadow. Ground and flat paving need not: nothing lies below them.</summary>
+    public bool CastShadows = true;
+
     /// <summary>Shared materials are fine; this gives the renderer its own copy to tint without touching others.</summary>
     public Material InstanceMaterial()
     {

@@ -186,6 +186,7 @@ public sealed class HelpOverlay : EngineSystem
         lines.Add((false, "Mouse, touch", "on-screen sticks and buttons"));
         lines.Add((false, "F1", "this help"));
         lines.Add((false, "F2", "frame rate"));
+        lines.Add((false, "F5", "sun shadows on / off"));
         lines.Add((false, "F3", "debug overlay"));
         lines.Add((false, "F4", "log console"));
         lines.Add((true, "Menus", ""));

@@ -93,6 +93,7 @@ internal sealed unsafe partial class RaylibRenderer
         var projection = GlAxes.Perspective(camera.FieldOfView, aspect, near, far);
         glViewProjection = view * projection;
         var frustum = new ViewFrustum(position, rotation, camera.FieldOfView, aspect, near, far);
+        RenderSunShadow(position, t.Forward);
 
         Raylib.BeginScissorMode(vp.x, height - vp.y - vp.height, vp.width, vp.height);
         // Depth goes for every camera; colour stays, since the sky fills whatever the world leaves uncovered and a
@@ -275,6 +276,8 @@ internal sealed unsafe partial class RaylibRenderer
         for (int i = 0; i < shadowCasters.Count; i++)
         {
             var r = shadowCasters[i];
+            // With sun shadows the round ones stay only where asked for (under characters).
+            if (ShadowsDrawn && !r.BlobShadowAlways) continue;
             var t = r.Transform;
             var m = t.LocalToWorldMatrix;
             var bounds = r.Mesh!.Bounds;
@@ -349,6 +352,7 @@ internal sealed unsafe partial class RaylibRenderer
 
     private void ReleaseShadowResources()
     {
+        ReleaseSunShadow();
         shadowCasters.Clear();
         renderers.Clear();
     }

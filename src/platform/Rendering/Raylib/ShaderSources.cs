@@ -18,7 +18,9 @@ internal static class ShaderSources
         layout(location = 12) in vec4 instanceColor;
         layout(location = 13) in vec2 instanceSurface;
         uniform mat4 uViewProj;
+        uniform mat4 uLightViewProj;
         out vec3 vWorld;
+        out vec4 vShadowPos;
         out vec3 vNormal;
         out vec2 vUv;
         out vec4 vColor;
@@ -31,12 +33,31 @@ internal static class ShaderSources
             vUv = vertexTexCoord;
             vColor = vertexColor * instanceColor;
             vSurface = instanceSurface;
+            vShadowPos = uLightViewProj * world;
             gl_Position = uViewProj * world;
         }
         """;
 
-    // Lambert sun, a sky/ground hemisphere for the shadowed side, a soft rim so silhouettes read against the fog,
-    // then linear distance fog.
+    // The sun's depth pass: only positions, and no colour written.
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 8) in mat4 instanceModel;
+        uniform mat4 uViewProj;
+        void main()
+        {
+            gl_Position = uViewProj * (instanceModel * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        void main() { }
+        """;
+
+    // Lambert sun dimmed where the sun's depth map says something stands between, a sky/ground hemisphere for the
+    // shadowed side, a soft rim so silhouettes read against the fog, then linear distance fog. The shadow test takes
+    // four neighbouring depths and blends them by where the point falls between them, so edges are soft, not stepped.
     public const string WorldFragment = """
         #version 330
         in vec3 vWorld;
@@ -54,7 +75,28 @@ internal static class ShaderSources
         uniform vec3 uCameraPos;
         uniform vec3 uFog;          // start, end, on (0 or 1)
         uniform vec3 uFogColor;
+        uniform sampler2D uShadowMap;
+        uniform vec3 uShadow;       // on (0 or 1), one texel in map units, depth bias
+        in vec4 vShadowPos;
         out vec4 finalColor;
+        float SunVisible(float facing)
+        {
+            if (uShadow.x < 0.5 || facing <= 0.0) return 1.0;
+            vec3 q = vShadowPos.xyz / vShadowPos.w * 0.5 + 0.5;
+            if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) return 1.0;
+            float depth = q.z - uShadow.z * (1.0 + 3.0 * (1.0 - facing));
+            vec2 t = q.xy / uShadow.y - 0.5;
+            vec2 f = fract(t);
+            vec2 at = (floor(t) + 0.5) * uShadow.y;
+            float a = step(depth, texture(uShadowMap, at).r);
+            float b = step(depth, texture(uShadowMap, at + vec2(uShadow.y, 0.0)).r);
+            float c = step(depth, texture(uShadowMap, at + vec2(0.0, uShadow.y)).r);
+            float d = step(depth, texture(uShadowMap, at + vec2(uShadow.y, uShadow.y)).r);
+            float lit = mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+            // Shadows thin out toward the edge of the map instead of ending on a line.
+            vec2 e = abs(q.xy - 0.5) * 2.0;
+            return mix(lit, 1.0, smoothstep(0.82, 1.0, max(e.x, e.y)));
+        }
         void main()
         {
             vec4 base = vColor;
@@ -69,7 +111,7 @@ internal static class ShaderSources
             vec3 hemi = mix(uGroundColor * 0.55 + uAmbient * 0.45, uSkyColor * 0.35 + uAmbient * 0.65, up);
             float edge = 1.0 - max(dot(n, v), 0.0);
             float rim = edge * edge * edge * 0.22;
-            vec3 light = hemi + uLightColor * diffuse + rim * uSkyColor;
+            vec3 light = hemi + uLightColor * (diffuse * SunVisible(diffuse)) + rim * uSkyColor;
             vec3 c = base.rgb * light + base.rgb * vSurface.y;
             float fog = uFog.z * clamp((dist - uFog.x) / max(uFog.y - uFog.x, 1e-3), 0.0, 1.0);
             finalColor = vec4(mix(c, uFogColor, fog), base.a);

@@ -17,6 +17,7 @@ internal sealed unsafe class WorldShader : IDisposable
 
     private readonly Shader shader;
     private readonly int viewProj, textured, lightDir, lightColor, ambient, sky, ground, cameraPos, fog, fogColor, texture0;
+    private readonly int lightViewProj, shadowMap, shadowParams;
     private InstanceData[] instances = new InstanceData[512];
     private int instanceCount;
     private uint instanceBuffer;
@@ -37,7 +38,13 @@ internal sealed unsafe class WorldShader : IDisposable
         fog = Location("uFog");
         fogColor = Location("uFogColor");
         texture0 = Location("texture0");
+        lightViewProj = Location("uLightViewProj");
+        shadowMap = Location("uShadowMap");
+        shadowParams = Location("uShadow");
     }
+
+    /// <summary>The sun's depth map the passes read until it is set again (none: every point in sunlight).</summary>
+    public SunShadow Shadow { get; set; }
 
     /// <summary>One object's model matrix (OpenGL frame, row-vector layout = OpenGL's column-major), colour and surface.</summary>
     [StructLayout(LayoutKind.Sequential)]
@@ -49,6 +56,9 @@ internal sealed unsafe class WorldShader : IDisposable
     }
 
     private int Location(string name) => Raylib.GetShaderLocation(shader, name);
+
+    /// <summary>Objects collected so far.</summary>
+    public int InstanceCount => instanceCount;
 
     /// <summary>Starts collecting a pass's objects.</summary>
     public void ClearInstances() => instanceCount = 0;
@@ -99,6 +109,17 @@ internal sealed unsafe class WorldShader : IDisposable
         Vec3(fogColor, lighting.FogColor);
         int unit = 0;
         Rlgl.SetUniform(texture0, &unit, (int)ShaderUniformDataType.Int, 1);
+        var shadow = Shadow;
+        Rlgl.SetUniformMatrix(lightViewProj, Matrix4x4.Transpose(shadow.GlLightViewProjection));
+        var p = new Vector3(shadow.DepthTexture != 0 ? 1f : 0f, shadow.Texel, shadow.DepthBias);
+        Rlgl.SetUniform(shadowParams, &p, (int)ShaderUniformDataType.Vec3, 1);
+        int slot = 1;
+        Rlgl.SetUniform(shadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
+        if (shadow.DepthTexture != 0)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(shadow.DepthTexture);
+        }
         Rlgl.ActiveTextureSlot(0);
     }
 
@@ -136,6 +157,13 @@ internal sealed unsafe class WorldShader : IDisposable
     /// <summary>Unbinds everything the pass bound.</summary>
     public void EndPass()
     {
+        if (Shadow.DepthTexture != 0)
+        {
+            // The map is drawn into again next frame: it must not stay bound for reading.
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableTexture();
@@ -150,3 +178,6 @@ internal sealed unsafe class WorldShader : IDisposable
         Raylib.UnloadShader(shader);
     }
 }
+
+/// <summary>What the world pass needs of the sun's depth map: the texture, the sun's view-projection, its sizes.</summary>
+internal readonly record struct SunShadow(uint DepthTexture, Matrix4x4 GlLightViewProjection, float Texel, float DepthBias);
