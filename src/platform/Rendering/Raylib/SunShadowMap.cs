@@ -61,11 +61,15 @@ internal sealed unsafe class SunShadowMap : IDisposable
     /// <paramref name="centre"/>, reaching <paramref name="reachTowardSun"/> further toward the sun for tall casters.
     /// </summary>
     public Matrix4x4 Fit(Vector3 centre, float radius, Quaternion sunRotation, float reachTowardSun, out float depthRange)
+        => Fit(Size, centre, radius, sunRotation, reachTowardSun, out depthRange);
+
+    /// <summary>The same fit for a map of <paramref name="size"/> texels a side.</summary>
+    public static Matrix4x4 Fit(int size, Vector3 centre, float radius, Quaternion sunRotation, float reachTowardSun, out float depthRange)
     {
         var view = GlAxes.View(Vector3.Zero, sunRotation);
-        var c = Vector3.Transform(centre, view);
+        var c = Vector3.Transform(GlAxes.ToGl(centre), view);
         // Whole texels only: the map slides in steps the size of its texels, so edges do not crawl.
-        float texel = radius * 2f / Size;
+        float texel = radius * 2f / size;
         c.X = MathF.Round(c.X / texel) * texel;
         c.Y = MathF.Round(c.Y / texel) * texel;
         float near = -c.Z - radius - reachTowardSun, far = -c.Z + radius;
