@@ -31,6 +31,9 @@ public static class GameOverScene
         UiKit.Icon(levelcomp, "Star", Icons.Star, new Vector2(-330, 110), new Vector2(56, 56), UiKit.Accent);
         UiKit.Icon(levelcomp, "Star2", Icons.Star, new Vector2(330, 110), new Vector2(56, 56), UiKit.Accent);
         levelcomp.SetActive(false);
+        // Whichever panel shows comes in from above.
+        gameov.AddComponent<UiEntrance>().From = new Vector2(0, 120);
+        levelcomp.AddComponent<UiEntrance>().From = new Vector2(0, 120);
 
         // Which level this result is for, read while the scene is built (before a win advances the number).
         string mode = scene.Engine.Prefs.GetString(StoredKeys.Mode);

@@ -54,6 +54,8 @@ public static class GameplayScene
         var countText = UiKit.Label(countdown, "CountText", "5", 140, Vector2.Zero, new Vector2(400, 200),
                                     color: UiKit.Accent, bold: true);
         countText.Outline = true;
+        countText.Wrap = false;
+        countText.GameObject.AddComponent<TextPop>(); // each number lands as a beat
         var start = countdown.AddComponent<StartTimer>();
         start._text = countText;
         start.Disable = countdown;

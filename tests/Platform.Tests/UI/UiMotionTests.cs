@@ -1,0 +1,57 @@
+using System.Numerics;
+using BullRun.Platform;
+
+namespace BullRun.Platform.Tests.UI;
+
+public class UiMotionTests
+{
+    [Fact]
+    public void An_entrance_slides_and_fades_in_each_time_it_is_shown_and_ends_in_its_place_even_while_paused()
+    {
+        using var s = new UiScene();
+        var panel = s.Element("panel", new Vector2(640, 360), new Vector2(300, 200));
+        var entrance = panel.AddComponent<UiEntrance>();
+        entrance.From = new Vector2(0, 100);
+        var rect = panel.GetComponent<UiRect>()!;
+        var group = panel.GetComponent<CanvasGroup>()!;
+        s.Engine.Time.TimeScale = 0f;
+        s.World.Frames(1);
+        Assert.InRange(rect.AnchoredPosition.Y, 440f, 460f);
+        Assert.InRange(group.Alpha, 0.01f, 0.3f);
+        s.World.Frames(5);
+        Assert.InRange(rect.AnchoredPosition.Y, 361f, 459f);
+        s.World.Frames(30);
+        Assert.Equal(new Vector2(640, 360), rect.AnchoredPosition);
+        Assert.Equal(1f, group.Alpha);
+
+        // Hidden half way and shown again: it starts over from the same offset, not from where it stopped.
+        panel.SetActive(false);
+        panel.SetActive(true);
+        s.World.Frames(3);
+        panel.SetActive(false);
+        Assert.Equal(new Vector2(640, 360), rect.AnchoredPosition);
+        panel.SetActive(true);
+        Assert.Equal(new Vector2(640, 460), rect.AnchoredPosition);
+    }
+
+    [Fact]
+    public void A_text_pops_on_each_new_value_and_settles_to_its_size()
+    {
+        using var s = new UiScene();
+        var go = s.Element("count", new Vector2(640, 360), new Vector2(300, 200));
+        var text = go.AddComponent<Text>();
+        text.Value = "3";
+        text.FontSize = 100f;
+        go.AddComponent<TextPop>().Grow = 0.5f;
+        s.World.Frames(2);
+        Assert.Equal(100f, text.FontSize);
+        text.Value = "2";
+        s.World.Frames(1);
+        Assert.InRange(text.FontSize, 130f, 150f);
+        s.World.Frames(30);
+        Assert.Equal(100f, text.FontSize);
+        text.Value = "2"; // the same value: no pop
+        s.World.Frames(1);
+        Assert.Equal(100f, text.FontSize);
+    }
+}
