@@ -78,6 +78,8 @@ public static class RigViewerScene
             Controllers = { BullControllers.Drive, BullControllers.Chaser },
         });
 
+        Lineup(s);
+
         var marker = s.CreateObject("Marker");
         marker.Transform.Rotation = Rotations.Euler(180f, 0f, 0f);
         marker.Transform.LocalScale = new Vector3(0.3f, 0.4f, 0.3f);
@@ -85,6 +87,21 @@ public static class RigViewerScene
         mr.Mesh = Primitives.Cone;
         mr.Material = new Material(Color.Yellow) { Name = "marker", Unlit = true };
         viewer.Marker = marker.Transform;
+    }
+
+    // Behind the exhibits: people in each outfit and build, a calf, and a town car, to judge the models side by side.
+    private static void Lineup(Scene s)
+    {
+        var row = s.CreateObject("Lineup").Transform;
+        row.Position = new Vector3(0, 0, 4.5f);
+        for (int i = 0; i < 8; i++)
+        {
+            var person = Parts.Node(row, "Person" + i, new Vector3(-7f + i * 1.2f, 0, 0), Rotations.Euler(0f, 180f, 0f));
+            HumanoidRig.Build(person.Transform, HumanoidLook.Person(i));
+        }
+        var calf = Parts.Node(row, "Calf", new Vector3(3.5f, 0, 0), Rotations.Euler(0f, -120f, 0f));
+        BullRig.Build(calf.Transform, BullLook.Calf);
+        BullMode.TownCars.Parked(row, "Car", new Vector3(7f, 0, 1f), 60f, 1);
     }
 
     private static GameObject Character(Scene s, string name, Vector3 position, float yaw)
