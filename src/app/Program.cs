@@ -35,7 +35,7 @@ public static class Program
         }
         catch (Exception ex)
         {
-            stderr.WriteLine($"bull-run: the game stopped on an unexpected error: {ex.GetType().Name}: {Printable.Escape(ex.Message)}");
+            stderr.WriteLine($"bull-run: the game stopped on an unexpected error: {ex.GetType().Name}: {Printable.Whole(ex.Message)}");
             stderr.WriteLine(ex.StackTrace);
             stderr.WriteLine("Your progress up to the last save is kept. Please report this with the lines above.");
             return 1;

@@ -13,13 +13,19 @@ public static class Printable
     /// <summary>Quoted text longer than this is cut, with "..." at the end.</summary>
     public const int MaxLength = 120;
 
-    public static string Escape(string? text)
+    /// <summary>The text with unprintable characters escaped, cut after <see cref="MaxLength"/> characters.</summary>
+    public static string Escape(string? text) => Escape(text, MaxLength);
+
+    /// <summary>A path or a whole message with unprintable characters escaped, never cut.</summary>
+    public static string Whole(string? text) => Escape(text, int.MaxValue);
+
+    private static string Escape(string? text, int maxLength)
     {
         if (string.IsNullOrEmpty(text)) return string.Empty;
-        var sb = new StringBuilder(Math.Min(text.Length, MaxLength) + 8);
+        var sb = new StringBuilder(Math.Min(text.Length, maxLength) + 8);
         for (int i = 0; i < text.Length; i++)
         {
-            if (sb.Length >= MaxLength)
+            if (sb.Length >= maxLength)
             {
                 sb.Append("...");
                 break;

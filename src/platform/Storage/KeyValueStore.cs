@@ -113,7 +113,7 @@ public sealed class KeyValueStore
             if (!saveWarned)
             {
                 saveWarned = true;
-                log.Warning($"could not save the stored keys to {Printable.Escape(path)} ({Printable.Escape(ex.Message)}); progress is kept in memory for this run.");
+                log.Warning($"could not save the stored keys to {Printable.Whole(path)} ({Printable.Whole(ex.Message)}); progress is kept in memory for this run.");
                 Tell("Progress could not be saved; it is kept until the game closes.");
             }
             try { RemoveStaleTemp(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
@@ -179,7 +179,7 @@ public sealed class KeyValueStore
         foreach (var (k, v) in read.Keys) values[k] = v;
         if (read.Damage is null) return;
 
-        string shown = Printable.Escape(path);
+        string shown = Printable.Whole(path);
         string lost = read.SetAside.Count == 0 ? "" : $"; set aside: {string.Join(", ", read.SetAside.Select(n => $"\"{n}\""))}";
         string kept = read.Keys.Count == 0 ? "the game starts as on a fresh install" : $"the {read.Keys.Count} readable keys are kept";
         string? aside = SetAside(path, out string? moveError);
@@ -191,7 +191,7 @@ public sealed class KeyValueStore
                 : "Some saved progress could not be read; the rest is kept.");
             return;
         }
-        log.Warning($"the stored keys in {shown} could not all be read ({read.Damage}{lost}); the file was kept as {Printable.Escape(aside)} and {kept}.");
+        log.Warning($"the stored keys in {shown} could not all be read ({read.Damage}{lost}); the file was kept as {Printable.Whole(aside)} and {kept}.");
         string name = Printable.Escape(System.IO.Path.GetFileName(aside));
         Tell(read.Keys.Count == 0
             ? $"Saved progress could not be read; the game starts fresh. The old file is kept as {name}."
@@ -204,16 +204,16 @@ public sealed class KeyValueStore
     private string? WhySavesCannotWork()
     {
         string dir = Directory!;
-        if (File.Exists(dir)) return $"{Printable.Escape(dir)} is a file, not a folder";
+        if (File.Exists(dir)) return $"{Printable.Whole(dir)} is a file, not a folder";
         for (string? up = System.IO.Path.GetDirectoryName(System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(dir)));
              up is not null; up = System.IO.Path.GetDirectoryName(up))
         {
-            if (File.Exists(up)) return $"{Printable.Escape(up)} is a file, so the folder {Printable.Escape(dir)} cannot be made";
+            if (File.Exists(up)) return $"{Printable.Whole(up)} is a file, so the folder {Printable.Whole(dir)} cannot be made";
             if (System.IO.Directory.Exists(up)) break;
         }
         string path = FilePath!;
-        if (IsRealFolder(path)) return $"{Printable.Escape(path)} is a folder, not the key file";
-        if (IsRealFolder(path + TempSuffix)) return $"{Printable.Escape(path + TempSuffix)} is a folder, so no save can be written";
+        if (IsRealFolder(path)) return $"{Printable.Whole(path)} is a folder, not the key file";
+        if (IsRealFolder(path + TempSuffix)) return $"{Printable.Whole(path + TempSuffix)} is a folder, so no save can be written";
         return null;
     }
 
@@ -241,7 +241,7 @@ public sealed class KeyValueStore
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                error = Printable.Escape(ex.Message);
+                error = Printable.Whole(ex.Message);
                 return null;
             }
         }
