@@ -36,8 +36,8 @@ public class ParallelReplayTests
     }
 
     [Theory]
-    [InlineData("Human/scripts/win-level1.txt", "Boot")]
-    [InlineData("Bull/scripts/win-level1.txt", "ModeSelection")]
+    [InlineData("HumanScenarios.Tests/scripts/win-level1.txt", "Boot")]
+    [InlineData("BullScenarios.Tests/scripts/win-level1.txt", "ModeSelection")]
     public void A_level_replay_in_parallel_processes_on_a_loaded_machine_gives_the_same_log_every_time(string script, string scene)
     {
         using var d = new TempDir();
