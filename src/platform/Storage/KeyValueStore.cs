@@ -27,6 +27,7 @@ public sealed class KeyValueStore
     private readonly List<string> notices = new();
     private bool dirty;
     private bool saveWarned;
+    private bool savesBlocked;
 
     /// <param name="directory">The data folder; null keeps the keys in memory only (tests).</param>
     /// <param name="notify">Hears each message meant for the player (progress could not be read or saved).</param>
@@ -156,6 +157,7 @@ public sealed class KeyValueStore
         if (WhySavesCannotWork() is { } reason)
         {
             saveWarned = true;
+            savesBlocked = true;
             log.Warning($"could not save the stored keys: {reason}; progress will not be saved in this run. Choose another folder with --data-dir, or move that out of the way.");
             Tell($"Progress will not be saved: {reason}.");
             if (IsRealFolder(path)) return;
@@ -164,9 +166,11 @@ public sealed class KeyValueStore
         if (!info.Exists && info.LinkTarget is null) return;
 
         KeyFileReader.Result read;
+        byte[]? bytes = null;
         try
         {
-            read = KeyFileReader.Read(BoundedFile.Read(path, MaxFileBytes, regularOnly: true));
+            bytes = BoundedFile.Read(path, MaxFileBytes, regularOnly: true);
+            read = KeyFileReader.Read(bytes);
         }
         catch (FileNotFoundException)
         {
@@ -174,7 +178,7 @@ public sealed class KeyValueStore
         }
         catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            read = new KeyFileReader.Result { Damage = ex.Message };
+            read = new KeyFileReader.Result { Damage = Printable.Whole(ex.Message) };
         }
         foreach (var (k, v) in read.Keys) values[k] = v;
         if (read.Damage is null) return;
@@ -182,20 +186,25 @@ public sealed class KeyValueStore
         string shown = Printable.Whole(path);
         string lost = read.SetAside.Count == 0 ? "" : $"; set aside: {string.Join(", ", read.SetAside.Select(n => $"\"{n}\""))}";
         string kept = read.Keys.Count == 0 ? "the game starts as on a fresh install" : $"the {read.Keys.Count} readable keys are kept";
-        string? aside = SetAside(path, out string? moveError);
+        string fresh = read.Keys.Count == 0 ? "Saved progress could not be read; the game starts fresh." : "Some saved progress could not be read; the rest is kept.";
+        if (savesBlocked)
+        {
+            // Nothing can be written back, so the file stays where the next start will read it again.
+            log.Warning($"the stored keys in {shown} could not all be read ({read.Damage}{lost}); the file is left as it is and {kept} for this run.");
+            Tell(fresh);
+            return;
+        }
+        // With keys worth keeping, a copy goes aside and the readable keys replace the file in one save, so the file
+        // stands whole at every moment; with none, the file (or the link, or the pipe) itself is moved aside.
+        string? aside = read.Keys.Count > 0 && bytes is not null ? CopyAside(path, bytes, out string? asideError) : MoveAside(path, out asideError);
         if (aside is null)
         {
-            log.Warning($"the stored keys in {shown} could not all be read ({read.Damage}{lost}) nor moved aside ({moveError}); {kept}.");
-            Tell(read.Keys.Count == 0
-                ? "Saved progress could not be read; the game starts fresh."
-                : "Some saved progress could not be read; the rest is kept.");
+            log.Warning($"the stored keys in {shown} could not all be read ({read.Damage}{lost}) nor kept aside ({asideError}); {kept}.");
+            Tell(fresh);
             return;
         }
         log.Warning($"the stored keys in {shown} could not all be read ({read.Damage}{lost}); the file was kept as {Printable.Whole(aside)} and {kept}.");
-        string name = Printable.Escape(System.IO.Path.GetFileName(aside));
-        Tell(read.Keys.Count == 0
-            ? $"Saved progress could not be read; the game starts fresh. The old file is kept as {name}."
-            : $"Some saved progress could not be read; the rest is kept. The old file is kept as {name}.");
+        Tell($"{fresh} The old file is kept as {Printable.Escape(System.IO.Path.GetFileName(aside))}.");
         // The readable keys go back on disk at once, so a run that never saves does not lose them.
         if (read.Keys.Count > 0) Save();
     }
@@ -219,15 +228,23 @@ public sealed class KeyValueStore
 
     private static bool IsRealFolder(string path) => System.IO.Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null;
 
-    // Moves the damaged file (or the link, never what it points at) to a name no earlier kept-aside file holds.
-    private string? SetAside(string path, out string? error)
+    // Names for a kept-aside file, the first free one first: an earlier kept-aside file is never overwritten.
+    private IEnumerable<string> AsideNames(string path)
     {
-        error = null;
         string stem = $"{path}{AsideInfix}{clock.GetUtcNow().UtcDateTime:yyyyMMdd'T'HHmmss'Z'}";
         for (int n = 1; n < 10_000; n++)
         {
             string aside = n == 1 ? stem : $"{stem}-{n}";
-            if (Taken(aside)) continue;
+            if (!Taken(aside)) yield return aside;
+        }
+    }
+
+    // Moves the damaged file (or the link, never what it points at) aside.
+    private string? MoveAside(string path, out string? error)
+    {
+        error = "every name is taken";
+        foreach (string aside in AsideNames(path))
+        {
             try
             {
                 // A link to a folder is moved as a link; renaming never follows it.
@@ -245,7 +262,46 @@ public sealed class KeyValueStore
                 return null;
             }
         }
+        return null;
+    }
+
+    // Writes the bytes read from the damaged file to a new file beside it.
+    private string? CopyAside(string path, byte[] bytes, out string? error)
+    {
         error = "every name is taken";
+        foreach (string aside in AsideNames(path))
+        {
+            FileStream fs;
+            try
+            {
+                fs = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            }
+            catch (IOException) when (Taken(aside))
+            {
+                continue; // taken in the meantime: try the next name
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                error = Printable.Whole(ex.Message);
+                return null;
+            }
+            try
+            {
+                using (fs)
+                {
+                    fs.Write(bytes, 0, bytes.Length);
+                    fs.Flush(flushToDisk: true);
+                }
+                return aside;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // A copy cut short (a full disk) is no copy.
+                try { File.Delete(aside); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+                error = Printable.Whole(ex.Message);
+                return null;
+            }
+        }
         return null;
     }
 

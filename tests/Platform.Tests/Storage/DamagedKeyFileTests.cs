@@ -221,6 +221,28 @@ public class DamagedKeyFileTests
     }
 
     [Fact]
+    public void A_damaged_file_whose_readable_keys_cannot_be_written_back_stays_where_the_next_start_reads_it()
+    {
+        using var d = new TempDir();
+        byte[] content = Bytes("{" + Good + ", \"gpcount\": null}");
+        File.WriteAllBytes(d.File("prefs.json"), content);
+        Directory.CreateDirectory(d.File("prefs.json.tmp"));
+        for (int start = 0; start < 2; start++)
+        {
+            var (s, lines, notices) = Open(d.Path);
+            Assert.Equal(7, s.GetInt("UnlockedLevel"));
+            Assert.Equal("bull", s.GetString("Mode"));
+            Assert.False(s.Save());
+            Assert.Equal(2, notices.Count);
+            Assert.Contains(notices, n => n.Contains("will not be saved", StringComparison.Ordinal));
+            Assert.Contains(notices, n => n.Contains("could not be read", StringComparison.Ordinal));
+            Assert.Equal(2, lines.Count);
+        }
+        Assert.Equal(content, File.ReadAllBytes(d.File("prefs.json")));
+        Assert.Empty(Directory.GetFiles(d.Path, "prefs.json.corrupt-*"));
+    }
+
+    [Fact]
     public void A_save_that_fails_later_tells_the_player_once()
     {
         using var d = new TempDir();
