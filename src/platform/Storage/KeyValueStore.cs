@@ -158,7 +158,7 @@ public sealed class KeyValueStore
         {
             saveWarned = true;
             savesBlocked = true;
-            log.Warning($"could not save the stored keys: {reason}; progress will not be saved in this run. Choose another folder with --data-dir, or move that out of the way.");
+            log.Warning($"could not save the stored keys: {reason}; progress will not be saved in this run. Choose another data folder, or move that out of the way.");
             Tell($"Progress will not be saved: {reason}.");
             if (IsRealFolder(path)) return;
         }
