@@ -25,7 +25,7 @@ public sealed class HitAnimation : Behaviour, ICollisionStayHandler
         Log.Info(val.ToString(CultureInfo.InvariantCulture));
         Fall();
         hitNumb = Prefs.GetInt("HumanHitNumber") - 1;
-        if (text != null) text.Value = hitNumb.ToString(CultureInfo.InvariantCulture);
+        if (text != null) text.Value = BullSoundManger.CounterText(hitNumb);
         Prefs.SetInt("HumanHitNumber", hitNumb);
         Prefs.Save();
         Destroy(GameObject, 5f);
