@@ -167,15 +167,12 @@ public static class FreePlayScene
 
     private static void Camera(Scene scene, GameObject bull)
     {
-        var pivot = scene.CreateObject("CameraPivot");
-        pivot.Transform.Position = bull.Transform.Position;
-        pivot.AddComponent<FollowPosition>().Target = bull.Transform;
         var cam = Stage.Camera(scene, "Camera", bull.Transform.Position, bull.Transform.Position, active: true);
         cam.Transform.Rotation = Rotations.Euler(24f, 30f - 25f, 0f);
-        cam.Transform.SetParent(pivot.Transform, true);
         var orbit = cam.AddComponent<BullKestrovMouseOrbit>();
         orbit.target = bull;
         orbit.distance = 11f;
+        orbit.pivotHeight = 2.2f;
         orbit.yMinLimit = 5;
         orbit.yMaxLimit = 70;
     }
