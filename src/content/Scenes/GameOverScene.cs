@@ -48,6 +48,9 @@ public static class GameOverScene
         restart.Bind(result, nameof(GameOver.restartButtonAction));
         var next = UiKit.Button(canvas, "NextButton", "Next level", new Vector2(300, -170));
         next.Bind(result, nameof(GameOver.nextButtonAction));
+        // The focus starts on the next level, or on restart where a lost level hides it.
+        restart.IsDefault = true;
+        next.IsDefault = true;
 
         // The rating prompt's feedback button also opens the feedback mail, as a named link.
         var links = scene.CreateObject("Links").AddComponent<HrefManager>();
@@ -63,6 +66,8 @@ public static class GameOverScene
         yes.Bind(result, nameof(GameOver.reviewyes));
         var no = UiKit.Button(panel, "RateNoButton", "Not now", new Vector2(150, -130), new Vector2(260, 64), UiKit.Secondary);
         no.Bind(result, nameof(GameOver.reviewno));
+        no.IsDefault = true;
+        no.IsCancel = true;
         var feedback = UiKit.Button(panel, "RateFeedbackButton", "Feedback", new Vector2(0, -32), new Vector2(300, 64), UiKit.Secondary);
         feedback.Bind(result, nameof(GameOver.reviewfeedback));
         feedback.Bind(links, nameof(HrefManager.OnHrefClick), "feedback");

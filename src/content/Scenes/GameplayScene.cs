@@ -70,6 +70,8 @@ public static class GameplayScene
         var resume = UiKit.Button(panel, "ResumeButton", "   Resume", new Vector2(0, 30), UiKit.WideButtonSize);
         UiKit.Icon(resume.GameObject, "Icon", Sprites.Play, new Vector2(-78, 0), new Vector2(36, 36));
         resume.Bind(pause, nameof(PAUSE.resume));
+        resume.IsDefault = true;
+        resume.IsCancel = true;
         panel.Transform.Find("Message")!.GameObject.SetActive(false);
         var restart = UiKit.Button(panel, "RestartButton", "Restart", new Vector2(-150, -110), null, UiKit.Secondary);
         restart.Bind(pause, nameof(PAUSE.Restart));

@@ -92,6 +92,7 @@ public static class LevelSelectionScene
         back.Bind(screen, nameof(LevelSelectionScreen.backButtonAction));
         var play = UiKit.Button(canvas, "PlayButton", "Play", new Vector2(180, -265), UiKit.WideButtonSize, click: false);
         play.Bind(screen, nameof(LevelSelectionScreen.PlayButtonAction), gameplayScene);
+        play.IsDefault = true;
 
         UiKit.Hint(canvas, "Tab / arrows to move, Enter to press, Esc for the main menu");
         // The dialog and the loading indicator come last, so they cover the whole screen.
@@ -99,6 +100,8 @@ public static class LevelSelectionScene
                                   out var panel);
         var ok = UiKit.Button(panel, "OkButton", "OK", UiKit.DialogButtonSlot(0, 1));
         ok.Bind(screen, nameof(LevelSelectionScreen.LockedOkButton));
+        ok.IsDefault = true;
+        ok.IsCancel = true;
         screen.lockDialouge = locked;
         screen.loading = UiKit.LoadingIndicator(canvas);
 
