@@ -82,6 +82,14 @@ public static class BullTown
         attackKey.ButtonName = "Attack";
         attackKey.OnDown.Add(new MethodBinding(bull.Weapon, nameof(StickWeapon.ActiveAttack), true));
 
+        UiKit.Controls(scene,
+            ("W A S D / arrows", "run (relative to the camera)"),
+            ("J L  I K / drag", "turn the camera"),
+            ("E", "knock down the marked person"),
+            ("Shift", "sprint (uses stamina)"),
+            ("Space", "jump"),
+            ("Esc", "pause"));
+
         AddPeople(scene, town.Transform, hud.Counter);
         AddCars(town.Transform);
         SetUpCameras(scene, bull.Root);

@@ -36,9 +36,8 @@ public static class HumanHud
             Sprint = Bar(canvas, "SprintBar", "Sprint", new Vector2(455, 190), SprintColor, SprintBarMax, whole: false),
         };
 
-        // The kit's standard layout for four buttons; "Fly" goes above them, clear of the runner in the middle.
-        var kit = JoystickKitLayout.AddStandard(canvas.Transform, secondStick: true, "Jump", "Sprint", "Run", "Aim");
-        kit.Buttons.Add(JoystickKitLayout.AddButton(kit.Root.Transform, "Fly", "Fly", new Vector2(1, 0), new Vector2(-450, 330), 104f));
+        // Only what acts in a level: the sticks, jump and sprint.
+        JoystickKitLayout.AddStandard(canvas.Transform, secondStick: true, "Jump", "Sprint");
 
         // The sprint switch sits above the movement stick.
         var button = UiKit.Button(canvas, "SprintSwitch", "Sprint OFF", Vector2.Zero, new Vector2(220, 64));
@@ -53,14 +52,19 @@ public static class HumanHud
         parts.SprintButton = button;
         parts.SprintLabel = label;
         parts.SprintBackground = bg;
-        HelpOverlay.AddLine("Human mode", "C or the Sprint switch: allow sprinting (then push forward)");
+        UiKit.Controls(scene,
+            ("W A S D / arrows", "run (relative to the camera)"),
+            ("J L  I K / right stick", "look round"),
+            ("C / Sprint switch", "allow the sprint, then push forward"),
+            ("Space", "jump"),
+            ("Esc", "pause"));
         return parts;
     }
 
     /// <summary>A labelled bar: a dark track with a coloured fill that follows the slider's value.</summary>
     private static Slider Bar(GameObject canvas, string name, string caption, Vector2 position, Color color, float max, bool whole)
     {
-        var panel = UiKit.Element(canvas, name, position, new Vector2(330, 40));
+        var panel = UiKit.Pin(UiKit.Element(canvas, name, position, new Vector2(330, 40)), UiKit.TopRight);
         UiKit.Label(panel, "Caption", caption, 22, new Vector2(-110, 0), new Vector2(110, 36), TextAnchor.MiddleLeft, UiKit.TextLight, bold: true).Outline = true;
         var track = UiKit.Element(panel, "Track", new Vector2(50, 0), new Vector2(220, 22));
         var trackImage = track.AddComponent<Image>();

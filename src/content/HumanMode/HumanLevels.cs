@@ -63,7 +63,7 @@ public static class HumanLevels
     {
         int count = plan.Checkpoints.Length;
         bool last = index == count - 1;
-        var panel = UiKit.Panel(canvas, "Objective" + (index + 1).ToString(CultureInfo.InvariantCulture), new Vector2(-455, 236), new Vector2(350, 104));
+        var panel = UiKit.Pin(UiKit.Panel(canvas, "Objective" + (index + 1).ToString(CultureInfo.InvariantCulture), new Vector2(-455, 236), new Vector2(350, 104)), UiKit.TopLeft);
         string heading = last ? "Last checkpoint!" : string.Create(CultureInfo.InvariantCulture, $"Checkpoint {index + 1} of {count}");
         string where = StreetLayout.Describe(plan.Checkpoints[index]);
         string body = (last ? "Reach the green beacon " : "Reach the yellow beacon ") + where;

@@ -55,6 +55,9 @@ public sealed partial class UiSystem
         }
     }
 
+    /// <summary>Smallest text size in window pixels; text designed smaller keeps its own size.</summary>
+    public const float MinTextPixels = 14f;
+
     private static readonly Color HoverWash = new(1f, 1f, 1f, 0.16f);
     private static readonly Color HoverEdge = new(1f, 1f, 1f, 0.9f);
 
@@ -143,7 +146,11 @@ public sealed partial class UiSystem
         if (string.IsNullOrEmpty(t.Value)) return;
         var color = TintOf(t, n.Alpha);
         if (color.A <= 0.002f) return;
-        float size = MathF.Max(1f, MathF.Round(t.FontSize * n.PixelsPerUnit));
+        // In a small window text shrinks with the layout, but never below a readable size (unless its own element is
+        // scaled down on purpose).
+        float px = t.FontSize * n.PixelsPerUnit;
+        if (n.PixelsPerUnit >= CanvasScale * 0.95f) px = MathF.Max(px, MathF.Min(t.FontSize, MinTextPixels));
+        float size = MathF.Max(1f, MathF.Round(px));
         var r = n.Screen;
         var layout = t.Layout ??= new TextLayout();
         if (!layout.Matches(t.Value, size, r.Width, t.Wrap)) layout.Build(t.Value, size, r.Width, t.Wrap, measure!);
@@ -159,7 +166,8 @@ public sealed partial class UiSystem
             _ => r.YMax - blockH,
         };
         var outline = OutlineColor with { A = OutlineColor.A * color.A };
-        float o = MathF.Max(1f, size / 18f);
+        // A thin dark rim, also on big digits (a wide one reads as a smudge).
+        float o = Math.Clamp(size / 18f, 1f, 2.5f);
         float bold = t.Bold ? MathF.Max(1f, size / 28f) : 0f;
         if (t.ClipToRect) p.PushClip(r);
         for (int i = 0; i < lines; i++, y += lineH)
