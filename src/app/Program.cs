@@ -66,6 +66,7 @@ public static class Program
             Scenes = scenes,
         });
         var limits = new RunLimits { Seconds = cl.Seconds, Frames = cl.Frames, Script = script };
+        engine.GetSystem<UiSystem>().ShowKit = cl.ShowKit;
         try
         {
             if (cl.Headless)

@@ -2,22 +2,17 @@ namespace BullRun.Platform;
 
 /// <summary>
 /// Shows the on-screen joystick kit only to a player who uses it: on the desktop the kit stays invisible (it still
-/// takes presses where it lies) until a pointer presses one of its controls, or <see cref="AlwaysShow"/> is set; from
-/// then on it shows for the rest of the run. While it is hidden the help overlay shows the scene's key legend instead.
+/// takes presses where it lies) until a pointer presses one of its controls, or <see cref="UiSystem.ShowKit"/> is set;
+/// from then on it shows for the rest of the run. While it is hidden the help overlay shows the scene's key legend.
 /// </summary>
 public sealed class KitPresence : Behaviour
 {
-    /// <summary>Show the kit from the start (a touch screen, or a player who asked for it).</summary>
-    public static bool AlwaysShow { get; set; }
-
-    /// <summary>A pointer has used a kit control in this run.</summary>
-    public static bool PointerUsed { get; set; }
 
     private CanvasGroup? group;
     private Selectable[] controls = Array.Empty<Selectable>();
 
     /// <summary>Whether the kit shows now.</summary>
-    public bool Showing => AlwaysShow || PointerUsed;
+    public bool Showing => Engine.GetSystem<UiSystem>() is { } ui && (ui.ShowKit || ui.KitUsedByPointer);
 
     public override void Awake()
     {
@@ -30,10 +25,11 @@ public sealed class KitPresence : Behaviour
 
     public override void Update()
     {
-        if (!PointerUsed)
+        var ui = Engine.GetSystem<UiSystem>();
+        if (!ui.KitUsedByPointer)
         {
             foreach (var s in controls)
-                if (s != null && s.IsPointerDown) { PointerUsed = true; break; }
+                if (s != null && s.IsPointerDown) { ui.KitUsedByPointer = true; break; }
         }
         Apply();
     }

@@ -8,6 +8,12 @@ public sealed partial class UiSystem
     private bool stickArmed = true;
     private readonly List<(Selectable s, Vector2 c)> candidates = new();
 
+    /// <summary>Show the on-screen joystick kit from the start (a touch screen, or a player who asked for it).</summary>
+    public bool ShowKit { get; set; }
+
+    /// <summary>A pointer has pressed an on-screen kit control in this run: the kit shows from then on.</summary>
+    public bool KitUsedByPointer { get; set; }
+
     /// <summary>The element keyboard or gamepad navigation selected, if any.</summary>
     public Selectable? Selected => selected == null ? null : selected;
 
