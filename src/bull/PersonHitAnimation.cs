@@ -68,6 +68,7 @@ public sealed class PersonHitAnimation : Behaviour, ICollisionEnterHandler, ICol
             if (_StaminaSlider.Value == 0f)
             {
                 Prefs.SetString("levelState", "falied");
+                GameConstants.lostBecause = GameConstants.LostToBulls;
                 Prefs.Save();
                 Scenes.Load("GameOver");
             }

@@ -21,6 +21,12 @@ public static class GameConstants
     /// <summary>A stick attack is under way and has not landed yet.</summary>
     public static bool Hitting = false;
 
+    /// <summary>Why the last level was lost, for the result screen to say; empty when it was not lost.</summary>
+    public static string lostBecause = "";
+
+    public const string LostToTime = "The time ran out.";
+    public const string LostToBulls = "The bulls knocked you down too often.";
+
     /// <summary>Puts every field back to its first value; the process normally never does this, tests do.</summary>
     public static void ResetForTests()
     {
@@ -30,5 +36,6 @@ public static class GameConstants
         levelUnlockedNoOfHuman = 10;
         levelSelectionAdCheck = true;
         Hitting = false;
+        lostBecause = "";
     }
 }

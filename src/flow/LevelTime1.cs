@@ -27,6 +27,7 @@ public sealed class LevelTime1 : Behaviour
     public override void Start()
     {
         levelTime = LevelSeconds;
+        GameConstants.lostBecause = "";
         Prefs.SetInt("Time", (int)LevelSeconds);
         TotalTime = levelTime;
         // Build the level's texts up front rather than one a second while playing.
@@ -40,6 +41,7 @@ public sealed class LevelTime1 : Behaviour
         if (levelTime <= 0f)
         {
             Prefs.SetString("levelState", "falied");
+            GameConstants.lostBecause = GameConstants.LostToTime;
             Scenes.Load("GameOver");
             timerEnabled = false;
         }
