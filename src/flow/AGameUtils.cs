@@ -38,6 +38,7 @@ public static class AGameUtils
         if (send is null)
         {
             engine?.Log.Warning("Feedback mail: no mail composer named '" + MAIL_PLUGIN_CLASS + "'.");
+            engine?.GetSystem<ScreenNotices>().Show(LinkOpener.NothingOpened);
             return;
         }
         send.Invoke(composer, new object[] { EMAIL_SUBJECT, PACKAGE_NAME, EMAIL_VERSION, EMAIL_ID });
