@@ -37,13 +37,10 @@ public static class BullTown
             AgentRadius = 0.4f,
             Area = Bounds.FromMinMax(new Vector3(-70, -2, -70), new Vector3(70, 30, 70)),
         };
-        var look = scene.RenderSettings;
-        look.FogStart = 60f;
-        look.FogEnd = 190f;
-        look.Ground = Color.FromHex("#6F8F4E");
+        scene.RenderSettings.Ground = Color.FromHex("#6F8F4E");
 
-        HideStageProps(scene);
         var town = scene.CreateObject("Town");
+        Daylight.Set(scene, town.Transform, fogStart: 60f, fogEnd: 190f, sunAngles: new Vector3(50f, -35f, 0f));
         town.AddComponent<BuLLLevel>();
         TownScenery.Build(town.Transform);
 
@@ -93,17 +90,6 @@ public static class BullTown
         AddPeople(scene, town.Transform, hud.Counter);
         AddCars(town.Transform);
         SetUpCameras(scene, bull.Root);
-    }
-
-    // The gameplay stage brings a sun, a ground and a ring of blocks; the town keeps the sun and brings its own ground.
-    private static void HideStageProps(Scene scene)
-    {
-        foreach (var root in scene.Roots)
-        {
-            if (root.Name != "Stage") continue;
-            foreach (var child in root.Transform.Children)
-                if (child.GameObject.GetComponent<Light>() == null) child.GameObject.SetActive(false);
-        }
     }
 
     private static void AddPeople(Scene scene, Transform town, Text counter)

@@ -23,16 +23,8 @@ public static class FreePlayScene
 
     public static void Build(Scene scene)
     {
-        var look = scene.RenderSettings;
-        look.SkyTop = new Color(0.28f, 0.5f, 0.86f);
-        look.SkyHorizon = new Color(0.86f, 0.82f, 0.74f);
-        look.FogColor = new Color(0.8f, 0.8f, 0.78f);
-        look.FogStart = 50f;
-        look.FogEnd = 170f;
-
         var arena = scene.CreateObject("Arena").Transform;
-        var sun = Parts.Node(arena, "Sun", Vector3.Zero, Rotations.Euler(50f, -35f, 0f));
-        sun.AddComponent<Light>().Intensity = 1.05f;
+        Daylight.Set(scene, arena, fogStart: 50f, fogEnd: 170f, sunAngles: new Vector3(50f, -35f, 0f));
         Ground(arena);
         Fence(arena);
         Hurdles(arena);
@@ -167,7 +159,7 @@ public static class FreePlayScene
 
     private static void Camera(Scene scene, GameObject bull)
     {
-        var cam = Stage.Camera(scene, "Camera", bull.Transform.Position, bull.Transform.Position, active: true);
+        var cam = Parts.Camera(scene, "Camera", bull.Transform.Position, bull.Transform.Position, active: true);
         cam.Transform.Rotation = Rotations.Euler(24f, 30f - 25f, 0f);
         var orbit = cam.AddComponent<BullKestrovMouseOrbit>();
         orbit.target = bull;

@@ -52,8 +52,8 @@ public class DeterminismTests
     }
 
     [Theory]
-    [InlineData("Bull/scripts/win-level1.txt", "ModeSelection")]
-    [InlineData("Human/scripts/win-level1.txt", "Boot")]
+    [InlineData("BullScenarios.Tests/scripts/win-level1.txt", "ModeSelection")]
+    [InlineData("HumanScenarios.Tests/scripts/win-level1.txt", "Boot")]
     public void A_full_level_played_twice_gives_the_same_log_and_stored_keys(string script, string scene)
     {
         string path = Path.Combine(Root(), script);

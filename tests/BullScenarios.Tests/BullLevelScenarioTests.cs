@@ -36,6 +36,7 @@ public class BullLevelScenarioTests
     }
 
     [Fact]
+    [Trait("Category", "Long")] // the level's whole 250 seconds
     public void Leaving_the_level_alone_lets_the_timer_run_out()
     {
         using var dir = new TempDir();

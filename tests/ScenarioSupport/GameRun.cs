@@ -4,7 +4,7 @@ using BullRun.App;
 namespace BullRun.Content.Tests;
 
 /// <summary>Runs the game through its real command line, in process, with standard output and error captured.</summary>
-internal static class GameRun
+public static class GameRun
 {
     public static (int code, string stdout, string stderr) Run(params string[] args)
     {

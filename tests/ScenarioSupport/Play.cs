@@ -5,7 +5,7 @@ using BullRun.TestSupport;
 namespace BullRun.Content.Tests.Flow;
 
 /// <summary>Drives the real scene list headless: start, press buttons by name, tap keys.</summary>
-internal static class Play
+public static class Play
 {
     /// <summary>The game from its first scene, statics reset, keys in memory or in a folder.</summary>
     public static TestWorld Start(string? dataDir = null)

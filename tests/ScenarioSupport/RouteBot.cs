@@ -3,25 +3,17 @@ using BullRun.Content;
 using BullRun.Game;
 using BullRun.Platform;
 using BullRun.TestSupport;
+using Xunit;
 
-namespace BullRun.Content.Tests.Human;
+namespace BullRun.Content.Tests;
 
 /// <summary>
-/// Every level can be run: a steering bot follows the streets from checkpoint to checkpoint, with the bulls left in the
-/// pen, and must reach the result screen with the level complete.
+/// A steering bot that runs a human-mode level's checkpoint chain through the streets, with the bulls left in the
+/// pen, and asserts it reaches the result screen with the level complete.
 /// </summary>
-[Collection("GameStatics")]
-public class HumanRouteTests
+public static class RouteBot
 {
-    [Theory]
-    // Between them these chains visit both alleys, the square, the bullring gate and the east street behind its barrier;
-    // level 1 is run by the scripted tests.
-    [InlineData(4)]
-    [InlineData(6)]
-    [InlineData(8)]
-    [InlineData(9)]
-    [InlineData(10)]
-    public void Every_checkpoint_chain_can_be_run_through_the_streets(int level)
+    public static void RunChain(int level)
     {
         GameConstants.ResetForTests();
         GameConstants.levelNoHuman = level;
