@@ -33,7 +33,7 @@ public static class GameOverScene
         var levelcomp = UiKit.Panel(canvas, "LevelCompletePanel", new Vector2(0, 110), new Vector2(760, 300));
         UiKit.Label(levelcomp, "Heading", "LEVEL COMPLETE", UiKit.TitleSize, new Vector2(0, 60), new Vector2(700, 90),
                     color: UiKit.Accent, bold: true).Outline = true;
-        UiKit.Label(levelcomp, "Text", WinText(scene.Engine.Prefs.GetString("Mode")), UiKit.BodySize, new Vector2(0, -60),
+        UiKit.Label(levelcomp, "Text", WinText(scene.Engine.Prefs.GetString(StoredKeys.Mode)), UiKit.BodySize, new Vector2(0, -60),
                     new Vector2(700, 100), color: UiKit.TextLight);
         var jingle = levelcomp.AddComponent<AudioSource>();
         jingle.Clip = SoundBank.WinJingle;
