@@ -60,6 +60,7 @@ public sealed class HitAnimation : Behaviour, ICollisionStayHandler
         if (Bang == null) return;
         Bang.SetActive(true);
         if (Bang.GetComponent<ClipPlayer>() is { } clips) clips.Play();
+        if (Bang.GetComponent<ParticleEmitter>() is { } pop) pop.Emit(12);
         if (playSound && Bang.GetComponent<AudioSource>() is { } sound) sound.Play();
     }
 

@@ -20,6 +20,7 @@ public static class HumanHud
     public sealed class Parts
     {
         public Slider Stamina = null!;
+        public ImageFlash HitFlash = null!;
         public Slider Sprint = null!;
         public CustomButton SprintButton = null!;
         public Text SprintLabel = null!;
@@ -35,6 +36,14 @@ public static class HumanHud
             Stamina = Bar(canvas, "StaminaBar", "Stamina", new Vector2(455, 238), LifeColor, StaminaPoints, whole: true),
             Sprint = Bar(canvas, "SprintBar", "Sprint", new Vector2(455, 190), SprintColor, SprintBarMax, whole: false),
         };
+
+        // A red wash over the whole screen for a moment at every bull hit; it lets the pointer through.
+        var wash = UiKit.FillElement(canvas, "HitFlash").AddComponent<Image>();
+        wash.Color = new Color(0.85f, 0.05f, 0.05f, 0f);
+        wash.RaycastTarget = false;
+        parts.HitFlash = canvas.AddComponent<ImageFlash>();
+        parts.HitFlash.Target = wash;
+        wash.GameObject.SetActive(false);
 
         // Only what acts in a level: the sticks, jump and sprint.
         JoystickKitLayout.AddStandard(canvas.Transform, secondStick: true, "Jump", "Sprint");

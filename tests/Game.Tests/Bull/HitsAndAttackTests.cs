@@ -327,4 +327,22 @@ public class HitsAndAttackTests
         w.Seconds(2.05f);
         Assert.False(animator.GetBool("BullCharging"), "The charge should end two seconds later");
     }
+
+    [Fact]
+    public void A_knock_down_pops_at_the_person_and_the_pop_fades_in_a_moment()
+    {
+        using var w = World();
+        w.Engine.Prefs.SetInt("HumanHitNumber", 5);
+        var person = Person(w, new Vector3(0, 0, 5));
+        var pop = person.Bang!.AddComponent<ParticleEmitter>();
+        pop.EmissionEnabled = false;
+        pop.Lifetime = 0.35f;
+        pop.LifetimeVariation = 0f;
+        w.Frames(1);
+        person.HitPerson();
+        w.Frames(1);
+        Assert.True(pop.ParticleCount > 0, "The knock-down should pop at the person");
+        w.Seconds(0.5f);
+        Assert.Equal(0, pop.ParticleCount);
+    }
 }
