@@ -165,9 +165,15 @@ public abstract class LevelSelectionScreen : Behaviour
         }
         else if (objectiveText != null && currentSelectedLevel >= 1 && currentSelectedLevel < Objectives.Length)
             objectiveText.Value = Objectives[currentSelectedLevel];
-        if (playImage != null) playImage.Color = HighlightedUnlocked ? Normal : LockedPlay;
+        if (playImage != null)
+        {
+            playLit ??= playImage.Color;
+            playImage.Color = HighlightedUnlocked ? playLit.Value : LockedPlay;
+        }
         Refreshed?.Invoke(currentSelectedLevel, UnlockedCount);
     }
+
+    private Color? playLit;
 
     private static readonly Color LockedPlay = new(0.45f, 0.45f, 0.5f, 0.6f);
 

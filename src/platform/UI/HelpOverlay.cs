@@ -140,7 +140,8 @@ public sealed class HelpOverlay : EngineSystem
         float s = MathF.Max(0.5f, MathF.Min(painter.Width / 1280f, painter.Height / 720f));
         if (!Visible)
         {
-            if (LegendWanted && sceneControls.Count > 0) DrawLegend(painter, s);
+            // Not over a pause: the dialog has the player's attention then.
+            if (LegendWanted && sceneControls.Count > 0 && Engine.Time.TimeScale > 0f) DrawLegend(painter, s);
             if (!ShowHint) return;
             float hs = MathF.Round(MathF.Max(15f, 18f * s));
             var size = painter.MeasureText("F1 Help", hs);

@@ -46,7 +46,7 @@ public class LevelSelectionLookTests
                 Assert.True(Sum(face) > Sum(Face(w, locked)), $"Open level {level} should read lighter than locked level {locked}");
         }
         var play = w.Button("PlayButton").GetComponent<Image>()!.Color;
-        if (selected <= unlocked) Assert.Equal(1f, play.A);
+        if (selected <= unlocked) Assert.Equal(UiKit.Accent, play);
         else Assert.True(play.A < 0.8f && play.R < 0.6f, "Play should be dimmed on a locked level");
     }
 
