@@ -247,6 +247,15 @@ public static class UiKit
         HelpOverlay.AddLine("Menus", "Esc: back; the quit dialog on the main menu");
         HelpOverlay.AddLine("Menus", "0 9 8 7 6 5: jump to scenes 0 to 5 (menus)");
         scene.CreateObject("AppPaused").AddComponent<AppPaused>();
-        if (sceneShortcuts) scene.CreateObject("SceneShortcuts").AddComponent<ReloadLvl>();
+        if (sceneShortcuts)
+        {
+            scene.CreateObject("SceneShortcuts").AddComponent<ReloadLvl>();
+            // A menu's help lists the menu keys, not the level controls.
+            Controls(scene,
+                ("Tab / arrows", "choose a button (the yellow frame)"),
+                ("Enter / Space", "press it"),
+                ("Esc", "back, or close the dialog"),
+                ("Mouse", "point and click"));
+        }
     }
 }
