@@ -48,10 +48,10 @@ public static class HumanHud
         // Only what acts in a level: the sticks, jump and sprint.
         JoystickKitLayout.AddStandard(canvas.Transform, secondStick: true, "Jump", "Sprint");
 
-        // The sprint switch sits above the movement stick.
+        // The sprint switch sits under the sprint bar it governs, top right, where it shows its state with or without the kit.
         var button = UiKit.Button(canvas, "SprintSwitch", "Sprint OFF", Vector2.Zero, new Vector2(220, 64));
         var sw = button.GameObject;
-        sw.GetComponent<UiRect>()!.Place(new Vector2(0, 0), new Vector2(185, 330), new Vector2(220, 64));
+        sw.GetComponent<UiRect>()!.Place(new Vector2(1, 1), new Vector2(-185, -232), new Vector2(220, 64), new Vector2(0.5f, 0.5f));
         var bg = sw.GetComponent<Image>()!;
         bg.Color = new Color(1f, 1f, 1f, 0.55f);
         var label = sw.GetComponentInChildren<Text>()!;

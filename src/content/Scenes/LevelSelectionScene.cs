@@ -142,6 +142,9 @@ public static class LevelSelectionScene
                 labels[i].Color = open || level == selected ? UiKit.TextLight : LockedLabel;
                 // The rim: bright round the selected level, quiet elsewhere.
                 if (screen.levelButtons[i] is { } rim) rim.Color = level == selected ? Color.White : open ? UiKit.PanelEdge : LockedFace;
+                // The lock reads dark on the orange of a selected locked level.
+                if (i < screen.locksPerLevelButton.Count && screen.locksPerLevelButton[i] is { } lockIcon)
+                    lockIcon.Color = level == selected ? LockedFace : UiKit.AccentSoft;
             }
         };
 
