@@ -67,7 +67,7 @@ public sealed class RigViewer : Behaviour
     }
 
     /// <summary>Plays the exhibit's clip at an index (wrapping), cross-fading from the one before.</summary>
-    public void PlayClip(Exhibit e, int index)
+    public static void PlayClip(Exhibit e, int index)
     {
         var p = e.Player!;
         if (p.ClipCount == 0) return;
@@ -75,7 +75,7 @@ public sealed class RigViewer : Behaviour
         p.CrossFade(p.States[e.Clip].Name, 0.2f);
     }
 
-    public void PlayState(Exhibit e, int index)
+    public static void PlayState(Exhibit e, int index)
     {
         var names = e.Animator!.StateNames(0).ToArray();
         if (names.Length == 0) return;
@@ -83,7 +83,7 @@ public sealed class RigViewer : Behaviour
         e.Animator.CrossFade(names[e.State], 0.2f, 0);
     }
 
-    public void SetController(Exhibit e, int index)
+    public static void SetController(Exhibit e, int index)
     {
         e.Controller = index % e.Controllers.Count;
         e.Animator!.RuntimeAnimatorController = e.Controllers[e.Controller]();

@@ -264,7 +264,7 @@ public sealed class ClipPlayer : Behaviour, IAnimated, IAnimationEventSink
     void IAnimationEventSink.OnAnimationEvent(AnimationEvent e)
         => AnimationEventDispatcher.Send(EventReceiver == null ? GameObject : EventReceiver, e);
 
-    private void StartState(ClipState s)
+    private static void StartState(ClipState s)
     {
         s.Enabled = true;
         s.justStarted = true;

@@ -73,7 +73,7 @@ public sealed class MonkeyInput
         player.PlayLine(engine, line);
     }
 
-    private string F(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+    private static string F(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 
     private string NextLine(Engine engine, double now)
     {
