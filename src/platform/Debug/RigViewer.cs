@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using BullRun.Platform;
 
-namespace BullRun.Content.Rigs;
+namespace BullRun.Platform;
 
 /// <summary>
 /// Developer tool of the rig viewer scene: cycles the exhibits, their clips, their controllers and states, edits
