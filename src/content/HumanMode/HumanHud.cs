@@ -17,7 +17,7 @@ public static class HumanHud
     public static readonly Color SprintColor = new(0.98f, 0.72f, 0.2f);
 
     /// <summary>The controls and bars the scene wires to the player.</summary>
-    public sealed class Parts
+    public sealed class Controls
     {
         public Slider Stamina = null!;
         public ImageFlash HitFlash = null!;
@@ -27,11 +27,11 @@ public static class HumanHud
         public Image SprintBackground = null!;
     }
 
-    public static Parts Build(Scene scene)
+    public static Controls Build(Scene scene)
     {
         // Below the flow's interface, so the pause dialog covers it.
         var canvas = UiKit.Canvas(scene, "HumanHud", sortOrder: -1);
-        var parts = new Parts
+        var parts = new Controls
         {
             Stamina = Bar(canvas, "StaminaBar", "Stamina", new Vector2(455, 238), LifeColor, StaminaPoints, whole: true),
             Sprint = Bar(canvas, "SprintBar", "Sprint", new Vector2(455, 190), SprintColor, SprintBarMax, whole: false),

@@ -124,7 +124,7 @@ public static class HumanStreets
         return go;
     }
 
-    private static void WirePlayer(GameObject player, HumanHud.Parts hud)
+    private static void WirePlayer(GameObject player, HumanHud.Controls hud)
     {
         var hit = player.GetComponent<PersonHitAnimation>()!;
         hit._StaminaSlider = hud.Stamina;
