@@ -23,6 +23,7 @@ public sealed class CommandLine
     /// <summary>Share of the window's resolution the 3D world is drawn at, 0.5 to 1; 0 chooses it from the frame times.</summary>
     public float RenderScale { get; private set; }
     public bool Shadows { get; private set; } = true;
+    public bool ShowKit { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Headless frame rates outside this range are refused (a rate of millions would never end a second).</summary>
@@ -45,6 +46,7 @@ public sealed class CommandLine
           --render-scale auto|S      draw the 3D world at S (0.5 to 1) of the window's resolution, or choose it
                                      from the frame rate (auto, the default); the interface stays sharp
           --shadows on|off           sun shadows (on by default; off for slow machines; F5 switches them)
+          --show-kit                 show the on-screen sticks and buttons from the start
           --help                     this text
         """;
 
@@ -124,6 +126,7 @@ public sealed class CommandLine
                     };
                     break;
                 }
+                case "--show-kit": c.ShowKit = true; break;
                 case "--help" or "-h": c.Help = true; break;
                 default:
                     throw new CommandLineException(a.StartsWith('-') ? $"unknown option {Printable.Escape(a)}" : $"unexpected argument '{Printable.Escape(a)}'");

@@ -220,6 +220,8 @@ public static class TownScenery
                             Rotations.Euler(0f, a * Mathf.Rad2Deg, 35f));
             }
             crown.BlobShadow = true;
+            // Solid, so the bull's camera stops in front of the leaves instead of inside them.
+            crown.GameObject.AddComponent<SphereCollider>().Radius = 0.46f;
         }
         var wood = Parts.Mat("bench", "#8A5A34");
         var iron = Parts.Mat("iron", "#2E2E2E");

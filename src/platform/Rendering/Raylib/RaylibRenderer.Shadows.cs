@@ -93,7 +93,7 @@ internal sealed unsafe partial class RaylibRenderer
         }
         finally
         {
-            sunShadow.End(drawingToTarget ? sceneTarget.Id : 0u);
+            SunShadowMap.End(drawingToTarget ? sceneTarget.Id : 0u);
         }
         // About four centimetres of bias, in the map's depth units.
         world.Shadow = new SunShadow(sunShadow.DepthTexture, lightViewProjection, 1f / sunShadow.Size, 0.04f / MathF.Max(depthRange, 1f));

@@ -101,7 +101,7 @@ internal sealed unsafe class SunShadowMap : IDisposable
         Rlgl.SetUniformMatrix(viewProj, Matrix4x4.Transpose(glLightViewProjection));
     }
 
-    public void End(uint returnFramebuffer)
+    public static void End(uint returnFramebuffer)
     {
         Rlgl.DisableShader();
         Rlgl.SetCullFace(1);
