@@ -31,6 +31,7 @@ public partial class HeroCtrl
     {
         pending = Press.None;
         unseenTaps = Press.None;
+        combatPending = CombatPress.None;
     }
 
     // Gathers this frame's presses once, whether a physics step or the frame update asks first.
@@ -40,6 +41,7 @@ public partial class HeroCtrl
         if (pendingFrame == frame) return;
         pendingFrame = frame;
         pending |= FramePresses();
+        combatPending |= CombatFramePresses();
     }
 
     private Press FramePresses()
@@ -103,6 +105,7 @@ public partial class HeroCtrl
         doPullLever = (p & Press.Pull) != 0;
         doPushButton = (p & Press.Push) != 0;
         doThrow = (p & Press.Throw) != 0;
+        SampleCombatInput();
     }
 
     // An evade watch asks whether its direction was pressed since it last looked.

@@ -36,15 +36,8 @@ public partial class HeroCtrl
         }
     }
 
-    // While aiming with turn input the hero faces the object named "lookat", pitch included.
-    private void FaceLookAt()
-    {
-        var target = Find("lookat");
-        if (target == null) return;
-        var d = target.Transform.Position - hero.Position;
-        if (d.LengthSquared() < 1e-8f) return;
-        hero.Rotation = Rotations.LookRotation(Vector3.Normalize(d), Vectors.Up);
-    }
+    // While aiming with turn input the hero faces the object named "lookat", about the up axis only.
+    private void FaceLookAt() => FaceTowardLevel(0f);
 
     // Swaps the animator's controller for a movement mode; a missing asset leaves the state as it is.
     private bool SwapController(RuntimeAnimatorController? controller)
