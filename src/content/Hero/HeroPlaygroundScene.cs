@@ -88,6 +88,8 @@ public static class HeroPlaygroundScene
         var ctrl = go.AddComponent<HeroCtrl>();
         ctrl.animCtrl = animCtrl;
         ctrl.rootBone = animator.GetBoneTransform(HumanBone.Hips);
+        // A stick (or the mouse) at full tilt turns the hero 120 degrees a second while it moves.
+        ctrl.rotSpeed = 240f;
 
         var heroCam = go.AddComponent<HeroCamera>();
         heroCam.cam = camera.Transform;
