@@ -1,15 +1,48 @@
 using System.Numerics;
-using BullRun.Content.Town;
 using BullRun.Game;
 using BullRun.Platform;
 
 namespace BullRun.Content.Hero;
 
-/// <summary>The playground's interface: the way back to the main menu, the kit's stick and Jump button, the help.</summary>
+/// <summary>
+/// The playground's interface: the hero's keys win over the kit's keyboard map, the mouse looks round, the kit's
+/// stick, second stick and Jump button, the way back to the main menu, a key hint and the help lines.
+/// </summary>
 public static class HeroPlaygroundInterface
 {
+    /// <summary>Kit keys that clash with the hero's: the second stick (I J K L) and the kit buttons on Q, E, F and Shift.</summary>
+    public static readonly KeyCode[] SilencedKitKeys =
+    {
+        KeyCode.I, KeyCode.J, KeyCode.K, KeyCode.L, KeyCode.Q, KeyCode.E, KeyCode.F, KeyCode.LeftShift, KeyCode.RightShift,
+    };
+
+    /// <summary>Look-axis units per pixel of mouse movement: a quarter of a degree of orbit per pixel.</summary>
+    public const float MouseLookScale = 1f / 16f;
+
+    /// <summary>The hero's controls, as the help lists them.</summary>
+    public static readonly (string Keys, string Action)[] Controls =
+    {
+        ("W A S D / left stick", "move (relative to the hero)"),
+        ("mouse (right button held, or click to capture; Esc frees it) / right stick", "look; turns the hero while it moves"),
+        ("Space / A", "jump"),
+        ("double-tap W A S D / flick the left stick twice", "evade roll"),
+        ("X / d-pad down", "walk on or off"),
+        ("Left Shift / left stick press", "sprint on or off"),
+        ("V / B", "sneak on or off"),
+        ("Z / Y", "take off and fly; again to land"),
+        ("H J K / d-pad left, up, right", "dances"),
+        ("L P G / X, left bumper, right trigger", "pull, push, throw"),
+        ("1 2 3 / right stick press", "first person, orbit, third person"),
+    };
+
     public static void Build(Scene scene, HeroCtrl hero)
     {
+        // First, so it sees Escape before the back key does.
+        var input = scene.CreateObject("HeroInput").AddComponent<SceneInput>();
+        input.SuppressedKitKeys = SilencedKitKeys;
+        input.PointerLookScale = MouseLookScale;
+        input.CaptureOnClick = true;
+
         var helper = scene.CreateObject("UIButtonHelper").AddComponent<UIButtonHelper>();
         var canvas = UiKit.Canvas(scene, "HeroCanvas");
         // Load_Level opens the scene after the one it is given: 0 opens the main menu.
@@ -17,7 +50,14 @@ public static class HeroPlaygroundInterface
         back.Bind(helper, nameof(UIButtonHelper.Load_Level), GameScenes.MainMenu - 1);
         UiKit.BackKey(scene, back);
         scene.CreateObject("NormalTime").AddComponent<NormalTimeOnLeave>();
-        JoystickKitLayout.AddStandard(canvas.Transform, true, "Jump");
+
+        var kit = JoystickKitLayout.AddStandard(canvas.Transform, true);
+        var jump = JoystickKitLayout.AddButton(kit.Root.Transform, "Jump", "Jump", new Vector2(1, 0), new Vector2(-300, 70), 130f);
+        _ = jump;
+        UiKit.Label(canvas, "Hint", "WASD move  -  Space jump  -  double-tap to roll  -  Z fly  -  X walk, Shift sprint, V sneak  -  1 2 3 views  -  F1 help",
+                    19, new Vector2(0, 236), new Vector2(1200, 26), color: UiKit.TextLight).Outline = true;
+        foreach (var (keys, action) in Controls) HelpOverlay.AddLine("Hero playground", keys + ": " + action);
         UiKit.AddCommon(scene, sceneShortcuts: false);
+        _ = hero;
     }
 }

@@ -190,6 +190,11 @@ public sealed class ClipPlayer : Behaviour, IAnimated, IAnimationEventSink
     public void Rebind() => skeleton = null;
 
     /// <summary>Advances every playing clip by the time step and poses the rig.</summary>
+    void IAnimated.HoldPose()
+    {
+        // Clip players animate in the frame's pass.
+    }
+
     public void Evaluate(float deltaTime)
     {
         EnsureSkeleton();
