@@ -22,7 +22,7 @@ public partial class HeroCtrl
     private bool attack1Was;
 
     // The primary pointer went down on the scene, not on a control, and is still held: a mouse attack.
-    private bool pointerAttack, pointerAttack2;
+    private bool pointerAttack;
 
     private CombatPress CombatFramePresses()
     {
@@ -33,16 +33,16 @@ public partial class HeroCtrl
         if (input.GetKeyDown(KeyCode.R) || Joystick.GetButtonDown(DrawKitButton)
             || weaponState != WeaponState.None && input.GetGamepadButtonDown(GamepadButton.West))
             p |= CombatPress.Draw;
+        // The secondary button held looks round, so the mouse aims with the middle button.
         if (input.GetKeyDown(KeyCode.T) || input.GetGamepadButtonDown(GamepadButton.LeftTrigger)
-            || input.GetPointerButtonDown(1) && !overInterface)
+            || input.GetPointerButtonDown(2) && !overInterface)
             p |= CombatPress.Aim;
         if (input.GetPointerButtonDown(0)) pointerAttack = !overInterface;
         else if (!input.GetPointerButton(0)) pointerAttack = false;
         if (input.GetKeyDown(KeyCode.F) || input.GetPointerButtonDown(0) && !overInterface
             || baseState == BaseState.Combat && input.GetGamepadButtonDown(GamepadButton.RightTrigger))
             p |= CombatPress.Attack1;
-        if (input.GetPointerButtonDown(2)) pointerAttack2 = !overInterface;
-        if (input.GetKeyDown(KeyCode.C) || input.GetPointerButtonDown(2) && !overInterface
+        if (input.GetKeyDown(KeyCode.C)
             || baseState == BaseState.Combat && input.GetGamepadButtonDown(GamepadButton.LeftBumper))
             p |= CombatPress.Attack2;
         return p;
@@ -54,7 +54,7 @@ public partial class HeroCtrl
            || baseState == BaseState.Combat && input.GetGamepadButton(GamepadButton.RightTrigger);
 
     private bool Attack2Held(InputState input)
-        => input.GetKey(KeyCode.C) || input.GetPointerButton(2) && pointerAttack2 || Joystick.GetButton(SecondAttackKitButton)
+        => input.GetKey(KeyCode.C) || Joystick.GetButton(SecondAttackKitButton)
            || baseState == BaseState.Combat && input.GetGamepadButton(GamepadButton.LeftBumper);
 
     /// <summary>The fight's part of the input mapping, run with the rest of it every physics step.</summary>

@@ -41,6 +41,7 @@ public static class HeroPlaygroundScene
 
         var camera = Camera(scene);
         var hero = HeroObject(scene, camera);
+        HeroPlaygroundCombat.Arm(scene, hero);
         HeroPlaygroundInterface.Build(scene, hero);
     }
 

@@ -4,11 +4,20 @@ using static BullRun.Content.Rigs.HumanoidClips;
 
 namespace BullRun.Content.Rigs;
 
-// Bare-handed and sword attacks.
+// Bare-handed and sword attacks, shooting, and the arm stances of the four weapons. Each blow sends "Swing" as it
+// lands and each shot "Shot" and a spark ("Wait"), for whoever on the character answers them.
 public static partial class HeroClips
 {
+    /// <summary>Seconds between two shots while the attack is held.</summary>
+    public const float ShotInterval = 0.5f;
+
     private static void AddCombat(List<AnimationClip> list)
     {
+        list.Add(ShootAim());
+        list.Add(Stance("SwordStance", ("RightUpperArm", -25, 0, 12), ("RightLowerArm", -50, 0, 0), ("LeftUpperArm", -20, 0, -12), ("LeftLowerArm", -60, 0, 0)));
+        list.Add(Stance("BowStance", ("LeftUpperArm", -35, 0, -10), ("LeftLowerArm", -25, 0, 0), ("RightUpperArm", -10, 0, 8), ("RightLowerArm", -40, 0, 0)));
+        list.Add(Stance("RifleStance", ("RightUpperArm", -15, 0, 18), ("RightLowerArm", -75, 0, 0), ("LeftUpperArm", -55, -20, -10), ("LeftLowerArm", -55, 0, 0)));
+        list.Add(Stance("PistolStance", ("RightUpperArm", -20, 0, 8), ("RightLowerArm", -50, 0, 0), ("LeftUpperArm", -5, 0, -6), ("LeftLowerArm", -20, 0, 0)));
         list.Add(Punch("Punch1", "Right", 1f, 0.5f));
         list.Add(Punch("Punch2", "Left", -1f, 0.55f));
         list.Add(Kick("Kick1", "Right", 0.65f, roundhouse: false));
@@ -30,6 +39,7 @@ public static partial class HeroClips
             .Rotate(side + "UpperArm", 0f, -50, 0, 20 * sx).Rotate(side + "UpperArm", hit, -90, 0, 5 * sx).Rotate(side + "UpperArm", length, -50, 0, 20 * sx)
             .Rotate(side + "LowerArm", 0f, -110, 0, 0).Rotate(side + "LowerArm", hit, -5, 0, 0).Rotate(side + "LowerArm", length, -110, 0, 0)
             .Hold(other + "UpperArm", -55, 0, -15 * sx).Hold(other + "LowerArm", -110, 0, 0)
+            .Event(hit, "Swing")
             .Build();
     }
 
@@ -50,7 +60,7 @@ public static partial class HeroClips
         }
         else b.Rotate(side + "UpperLeg", 0f, 0, 0, 0).Rotate(side + "UpperLeg", hit * 0.5f, -70, 0, 0).Rotate(side + "UpperLeg", hit, -95, 0, 0).Rotate(side + "UpperLeg", length, 0, 0, 0);
         b.Rotate(side + "LowerLeg", 0f, 0, 0, 0).Rotate(side + "LowerLeg", hit * 0.5f, 100, 0, 0).Rotate(side + "LowerLeg", hit, 5, 0, 0).Rotate(side + "LowerLeg", length, 0, 0, 0);
-        return b.Build();
+        return b.Event(hit, "Swing").Build();
     }
 
     private static AnimationClip Slash(string name, float sx, float length, bool overhead = false)
@@ -63,6 +73,26 @@ public static partial class HeroClips
             .Rotate("RightUpperArm", 0f, overhead ? -170 : -100, 0, overhead ? 10 : 60 * sx).Rotate("RightUpperArm", hit, -60, 0, overhead ? 5 : -30 * sx).Rotate("RightUpperArm", length, -30, 0, 10)
             .Rotate("RightLowerArm", 0f, -60, 0, 0).Rotate("RightLowerArm", hit, -10, 0, 0).Rotate("RightLowerArm", length, -40, 0, 0)
             .Hold("LeftUpperArm", -30, 0, -30).Hold("LeftLowerArm", -70, 0, 0)
+            .Event(hit, "Swing")
             .Build();
+    }
+
+    // Arms up along the line of sight, a small kick at each shot.
+    private static AnimationClip ShootAim()
+        => new ClipBuilder("ShootAim", ShotInterval).Loop()
+            .Rotate("RightUpperArm", 0f, -88, 0, 0).Rotate("RightUpperArm", 0.06f, -96, 0, 0).Rotate("RightUpperArm", ShotInterval, -88, 0, 0)
+            .Hold("RightLowerArm", -3, 0, 0)
+            .Hold("LeftUpperArm", -80, -25, 0).Hold("LeftLowerArm", -40, 0, 0)
+            .Hold("Chest", 0, 15, 0).Hold("head", 0, -10, 0)
+            .Event(0.02f, "Wait", 0f)
+            .Event(0.02f, "Shot")
+            .Build();
+
+    // An arm stance held while a weapon is drawn; it tells the hero, once, that the fire control may show.
+    private static AnimationClip Stance(string name, params (string bone, float x, float y, float z)[] holds)
+    {
+        var b = new ClipBuilder(name, 0.5f).ClampForever();
+        foreach (var (bone, x, y, z) in holds) b.Hold(bone, x, y, z);
+        return b.Event(0.05f, "fireButtonActive", 0f).Build();
     }
 }

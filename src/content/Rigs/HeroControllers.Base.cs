@@ -92,7 +92,7 @@ public static partial class HeroControllers
         fall.AddTransition("LedgeJump").When("Jump", true).When("WallHigh", true).Over(0.1f);
 
         c.AddLayer("FootIK", 0f, ikPass: true);
-        c.AddLayer("AimIK", 1f, ikPass: true);
+        AddWeaponStances(c.AddLayer("AimIK", 1f, ikPass: true));
         return c;
     }
 }

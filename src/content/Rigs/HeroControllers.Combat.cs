@@ -23,7 +23,7 @@ public static partial class HeroControllers
         s4.AddTransition("SwordCombo_R.slash5").ExitAt(0.8f).When("Attack2", true).Over(0.1f);
         foreach (var s in new[] { s1, s2, s25, s3, s4, s5 }) s.AddTransition("MoveTree").ExitAt(1f).Over(0.15f);
 
-        var shoot = l.AddState("Shoot", C("Aim")).Tag("Shoot");
+        var shoot = l.AddState("Shoot", C("ShootAim")).Tag("Shoot");
         shoot.AddTransition("MoveTree").When("Attack1", false).Over(0.2f);
 
         var punch = l.AddStateMachine("PunchCombo");
@@ -48,5 +48,27 @@ public static partial class HeroControllers
         foreach (string gun in new[] { "Rifle", "Pistol", "Bow" }) g.AddTransition("Shoot").When("Attack1", true).When(gun, true).Over(0.15f);
         g.AddTransition("PunchCombo.Punch1").When("Attack1", true).Over(0.1f);
         g.AddTransition("KickCombo.Kick1").When("Attack2", true).Over(0.1f);
+    }
+
+    /// <summary>The bones an arm stance moves; the rest of the body keeps layer 0's motion.</summary>
+    public static readonly string[] ArmBones =
+        { "LeftUpperArm", "LeftLowerArm", "LeftHand", "RightUpperArm", "RightLowerArm", "RightHand" };
+
+    /// <summary>
+    /// The arm stance of the drawn weapon on the aim layer, selected by the four weapon bools. The stance gives way
+    /// while an attack plays, so swings and shots show on layer 0.
+    /// </summary>
+    private static void AddWeaponStances(AnimatorControllerLayer l)
+    {
+        l.Mask = new List<string>(ArmBones);
+        var unarmed = l.AddState("Unarmed");
+        foreach (string weapon in new[] { "Sword", "Bow", "Rifle", "Pistol" })
+        {
+            var stance = l.AddState(weapon + "Stance", C(weapon + "Stance")).Tag("Stance");
+            unarmed.AddTransition(weapon + "Stance").When(weapon, true).When("Attack1", false).When("Attack2", false).Over(0.25f);
+            stance.AddTransition("Unarmed").When(weapon, false).Over(0.25f);
+            stance.AddTransition("Unarmed").When("Attack1", true).Over(0.1f);
+            stance.AddTransition("Unarmed").When("Attack2", true).Over(0.1f);
+        }
     }
 }
