@@ -233,16 +233,33 @@ public static class HeroPlaygroundCombat
         shoot.GameObject.SetActive(false);
         hero.ShootButton_ = shoot.GameObject;
 
-        JoystickKitLayout.AddButton(canvas.Transform, HeroCtrl.DrawKitButton, "Draw", br, new Vector2(-300, 200), 96f);
-        JoystickKitLayout.AddButton(canvas.Transform, HeroCtrl.SecondAttackKitButton, "Kick", br, new Vector2(-580, 70), 96f);
+        KeyHint(JoystickKitLayout.AddButton(canvas.Transform, HeroCtrl.DrawKitButton, "Draw", br, new Vector2(-300, 200), 96f), "R");
+        KeyHint(JoystickKitLayout.AddButton(canvas.Transform, HeroCtrl.SecondAttackKitButton, "Kick", br, new Vector2(-580, 70), 96f), "C");
 
+        KeyHint(aim, "T / middle");
+        KeyHint(fire, "F / click");
+        KeyHint(shoot, "F / click");
         var fall = JoystickKitLayout.AddButton(canvas.Transform, "", "Fall", new Vector2(1, 1), new Vector2(-90, -170), 96f);
+        KeyHint(fall, "B");
         fall.Bind(hero, nameof(HeroCtrl.StartRagdoll));
         var key = scene.CreateObject("FallKey").AddComponent<KeyShortcut>();
         key.key = KeyCode.B;
         key.target = fall;
 
         foreach (var (keys, action) in ControlLines) HelpOverlay.AddLine("Hero playground", keys + ": " + action);
+    }
+
+    // The keys of a control written beneath it, as the kit's own buttons show theirs.
+    private static void KeyHint(OnScreenButton button, string keys)
+    {
+        var go = button.Engine.CreateObject("Key hint", button.Transform);
+        go.AddComponent<UiRect>().Place(new Vector2(0.5f, 0f), new Vector2(0, -2), new Vector2(200, 24), new Vector2(0.5f, 1f));
+        var t = go.AddComponent<Text>();
+        t.Value = keys;
+        t.FontSize = 17f;
+        t.Outline = true;
+        t.Wrap = false;
+        t.RaycastTarget = false;
     }
 
     /// <summary>A cross-hair at the screen's centre: four ticks round a dot, dark-edged to show on sky and sand.</summary>

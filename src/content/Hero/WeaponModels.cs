@@ -24,12 +24,12 @@ public static class WeaponModels
         (new(0, 0, -0.12f), new(0.05f, 0.05f, 0.04f), Brass));
 
     public static readonly Mesh Bow = Boxes("bow",
-        (new(0, 0, 0), new(0.04f, 0.05f, 0.14f), Leather),
-        (new(0, -0.02f, 0.2f), new(0.03f, 0.03f, 0.28f), Wood),
-        (new(0, -0.06f, 0.42f), new(0.025f, 0.025f, 0.2f), Wood),
-        (new(0, -0.02f, -0.2f), new(0.03f, 0.03f, 0.28f), Wood),
-        (new(0, -0.06f, -0.42f), new(0.025f, 0.025f, 0.2f), Wood),
-        (new(0, -0.09f, 0), new(0.006f, 0.006f, 1.02f), String));
+        (new(0, 0, 0), new(0.05f, 0.06f, 0.16f), Leather),
+        (new(0, -0.025f, 0.22f), new(0.04f, 0.04f, 0.3f), Wood),
+        (new(0, -0.075f, 0.46f), new(0.035f, 0.035f, 0.22f), Wood),
+        (new(0, -0.025f, -0.22f), new(0.04f, 0.04f, 0.3f), Wood),
+        (new(0, -0.075f, -0.46f), new(0.035f, 0.035f, 0.22f), Wood),
+        (new(0, -0.11f, 0), new(0.008f, 0.008f, 1.12f), String));
 
     public static readonly Mesh Quiver = Boxes("quiver",
         (new(0, 0, 0.22f), new(0.1f, 0.1f, 0.44f), Leather),
