@@ -74,7 +74,7 @@ public static class HeroPlaygroundFoot
         Parts.Box(area, "BeamFootA", wood, new Vector3(BeamX, (BeamHeight - 0.2f) / 2f, BeamZ0 + 0.3f), new Vector3(0.8f, BeamHeight - 0.2f, 0.3f));
         Parts.Box(area, "BeamFootB", wood, new Vector3(BeamX, (BeamHeight - 0.2f) / 2f, BeamZ1 - 0.3f), new Vector3(0.8f, BeamHeight - 0.2f, 0.3f));
         Parts.SolidBox(area, "BeamStep", concrete, new Vector3(BeamX, BeamHeight / 2f - 0.1f, BeamZ0 - 0.6f), new Vector3(1.2f, BeamHeight - 0.2f, 1f));
-        Sign(area, "Balance beam: walk along it", new Vector3(BeamX, 0, BeamZ0 - 2f));
+        Sign(area, "Balance beam: walk along it", new Vector3(BeamX - 2f, 0, BeamZ0 - 1f));
 
         // The wall check: a low wall (the ray at 1 m hits) and a high one (the ray at 1.4 m hits too).
         Parts.SolidBox(area, "LowWall", stone, LowWall + new Vector3(0, 0.6f, 0), new Vector3(3f, 1.2f, 0.5f));
@@ -90,7 +90,7 @@ public static class HeroPlaygroundFoot
             Parts.Box(area, "RunWallTop", wallEdge, new Vector3(x, CorridorHeight + 0.05f, mid), new Vector3(0.6f, 0.1f, length));
         }
         Parts.SolidBox(area, "RunUpWall", wallMat, new Vector3(CorridorX, CorridorHeight / 2f, CorridorZ1 + 0.25f), new Vector3(CorridorWidth + 1f, CorridorHeight, 0.5f));
-        Sign(area, "Wall runs: jump, then hold forward beside a wall", new Vector3(CorridorX, 0, CorridorZ0 - 2f));
+        Sign(area, "Wall runs: jump, then hold forward beside a wall", new Vector3(CorridorX + 3f, 0, CorridorZ0 - 2f));
 
         Sign(area, "Open ground: walk, run, sprint, sneak, dance, roll (double-tap)", new Vector3(0, 0, -9f));
         Sign(area, "Z: take off and fly, Z again to land", new Vector3(-8f, 0, -4f));

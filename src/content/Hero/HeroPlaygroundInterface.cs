@@ -33,7 +33,18 @@ public static class HeroPlaygroundInterface
         ("H J K / d-pad left, up, right", "dances"),
         ("L P G / X, left bumper, right trigger", "pull, push, throw"),
         ("1 2 3 / right stick press", "first person, orbit, third person"),
+        ("T", "quick travel to the next area (or the buttons at the top)"),
     };
+
+    /// <summary>Quick-travel spots: a few metres before each area, facing it.</summary>
+    public static IEnumerable<HeroSpots.Spot> Spots()
+    {
+        yield return new HeroSpots.Spot { name = "Start", position = HeroPlaygroundScene.HeroStart };
+        yield return new HeroSpots.Spot { name = "Corridor", position = new Vector3(HeroPlaygroundFoot.CorridorX - HeroPlaygroundFoot.CorridorWidth / 2f + 0.45f, 0.05f, HeroPlaygroundFoot.CorridorZ0 - 5f) };
+        yield return new HeroSpots.Spot { name = "Beam", position = new Vector3(HeroPlaygroundFoot.BeamX, 0.05f, HeroPlaygroundFoot.BeamZ0 - 3f) };
+        yield return new HeroSpots.Spot { name = "Drop", position = HeroPlaygroundFoot.DropPlatformCentre + new Vector3(0, 0.05f, -14f) };
+        yield return new HeroSpots.Spot { name = "Walls", position = (HeroPlaygroundFoot.LowWall + HeroPlaygroundFoot.HighWall) / 2f + new Vector3(0, 0.05f, -6f) };
+    }
 
     public static void Build(Scene scene, HeroCtrl hero)
     {
@@ -51,13 +62,24 @@ public static class HeroPlaygroundInterface
         UiKit.BackKey(scene, back);
         scene.CreateObject("NormalTime").AddComponent<NormalTimeOnLeave>();
 
+        var travel = scene.CreateObject("QuickTravel").AddComponent<HeroSpots>();
+        travel.hero = hero;
+        travel.spots.AddRange(Spots());
+        for (int i = 0; i < travel.spots.Count; i++)
+        {
+            var go = UiKit.Button(canvas, "Go" + travel.spots[i].name, travel.spots[i].name,
+                                  new Vector2(-250 + i * 180, 300), new Vector2(170, 48), UiKit.Secondary);
+            go.Bind(travel, nameof(HeroSpots.GoTo), travel.spots[i].name);
+        }
+
         var kit = JoystickKitLayout.AddStandard(canvas.Transform, true);
+        // The second stick's keys are the hero's here; it looks round with the mouse and the right stick.
+        if (kit.SecondStick?.GameObject.GetComponentInChildren<Text>() is { } lookHint) lookHint.Value = "mouse / right stick";
         var jump = JoystickKitLayout.AddButton(kit.Root.Transform, "Jump", "Jump", new Vector2(1, 0), new Vector2(-300, 70), 130f);
         _ = jump;
         UiKit.Label(canvas, "Hint", "WASD move  -  Space jump  -  double-tap to roll  -  Z fly  -  X walk, Shift sprint, V sneak  -  1 2 3 views  -  F1 help",
-                    19, new Vector2(0, 236), new Vector2(1200, 26), color: UiKit.TextLight).Outline = true;
+                    19, new Vector2(0, 246), new Vector2(1200, 26), color: UiKit.TextLight).Outline = true;
         foreach (var (keys, action) in Controls) HelpOverlay.AddLine("Hero playground", keys + ": " + action);
         UiKit.AddCommon(scene, sceneShortcuts: false);
-        _ = hero;
     }
 }

@@ -10,7 +10,8 @@ public sealed class WorldLabel : Behaviour
 {
     public string Text = "";
     public float Size = 22f;
-    public float MaxDistance = 30f;
+    public float MaxDistance = 25f;
+    public float MinDistance = 2.5f;
     public Color Color = new(1f, 1f, 1f);
     public Color Backing = new(0.05f, 0.08f, 0.17f, 0.72f);
 
@@ -22,8 +23,8 @@ public sealed class WorldLabel : Behaviour
         if (camera == null || !camera.IsActiveAndEnabled) camera = Camera.Main(Engine);
         if (camera == null) return;
         var p = camera.WorldToScreenPoint(Transform.Position);
-        if (p.Z <= 0.2f || p.Z > MaxDistance) return;
-        float size = Size * Mathf.Clamp(8f / p.Z, 0.7f, 1.4f);
+        if (p.Z < MinDistance || p.Z > MaxDistance) return;
+        float size = Size * Mathf.Clamp(8f / p.Z, 0.7f, 1f);
         float width = Text.Length * size * 0.55f + 16f, height = size + 10f;
         var rect = new RectF(p.X - width / 2f, p.Y - height / 2f, width, height);
         Gui.Box(rect, Backing);

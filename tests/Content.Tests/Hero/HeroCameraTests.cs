@@ -111,7 +111,7 @@ public class HeroCameraTests
         // Just in front of a pillar, facing away from it: the pillar stands between hero and camera.
         var pillar = HeroPlaygroundFoot.Pillars[0];
         run.Place(pillar + new Vector3(0, 0.05f, HeroPlaygroundFoot.PillarSize / 2f + 1f));
-        run.Cam.Transform.Rotation = run.Hero.Transform.Rotation;
+        run.Camera.Rotation = run.Hero.Transform.Rotation;
         run.W.Frames(1);
         float blocked = run.Cam.CurrentDistance;
         Assert.True(blocked < open - 2f, $"The camera should jump in at once in front of the pillar ({open:0.00} to {blocked:0.00})");
@@ -159,5 +159,31 @@ public class HeroCameraTests
             }
         }
         if (turnedOut > 0f) Assert.True(pulledIn > 10, $"Walking turned out from the pillars should pull the camera in often, did {pulledIn} times");
+    }
+
+    // The allowed distance with a pillar a few metres straight behind a hero facing away from it along a heading: a
+    // blocking line whose end moved sideways (along the world's axis, not the camera's) would pass beside the pillar.
+    private static float PulledInBehind(float yaw)
+    {
+        using var run = HeroRun.Start();
+        run.Cam.useIdleOrbit = false;
+        run.Tap(KeyCode.Alpha3);
+        var pillar = HeroPlaygroundFoot.Pillars[0];
+        var away = Vector3.Transform(Vectors.Forward, Rotations.Euler(0f, yaw, 0f));
+        run.Place(pillar + away * (HeroPlaygroundFoot.PillarSize / 2f + 3.3f) + new Vector3(0, 0.05f, 0), yaw);
+        run.Camera.Rotation = run.Hero.Transform.Rotation;
+        run.W.Frames(1);
+        return run.Cam.AllowedDistance;
+    }
+
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(180f)]
+    [InlineData(270f)]
+    public void The_camera_pulls_in_the_same_whichever_way_the_hero_faces(float yaw)
+    {
+        float north = PulledInBehind(0f), other = PulledInBehind(yaw);
+        Assert.True(north < 4.5f, $"The pillar behind should pull the camera in, allowed {north:0.00}");
+        Assert.True(MathF.Abs(north - other) < 0.05f, $"With the pillar behind, facing {yaw} should pull in like facing 0 ({other:0.00} against {north:0.00})");
     }
 }
