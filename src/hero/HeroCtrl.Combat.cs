@@ -307,7 +307,7 @@ public partial class HeroCtrl
     private void FaceTowardLevel(float drop)
     {
         var target = Find(LookAtName);
-        if (target == null) return;
+        if (target == null || hero == null) return;
         var p = target.Transform.Position - new Vector3(0, drop, 0);
         var d = p - hero.Position;
         d.Y = 0f;

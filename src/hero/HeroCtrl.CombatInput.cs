@@ -34,7 +34,7 @@ public partial class HeroCtrl
             || weaponState != WeaponState.None && input.GetGamepadButtonDown(GamepadButton.West))
             p |= CombatPress.Draw;
         // The secondary button held looks round, so the mouse aims with the middle button.
-        if (input.GetKeyDown(KeyCode.T) || input.GetGamepadButtonDown(GamepadButton.LeftTrigger)
+        if (input.GetKeyDown(KeyCode.Y) || input.GetGamepadButtonDown(GamepadButton.LeftTrigger)
             || input.GetPointerButtonDown(2) && !overInterface)
             p |= CombatPress.Aim;
         if (input.GetPointerButtonDown(0)) pointerAttack = !overInterface;

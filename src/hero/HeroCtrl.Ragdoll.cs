@@ -18,6 +18,7 @@ public partial class HeroCtrl
     /// <summary>Throws the hero into a ragdoll that carries its momentum and the way it was being steered.</summary>
     public void StartRagdoll()
     {
+        if (hero == null) return; // not set up yet: there is nothing to let fall
         startRagdoll = true;
         if (a != null)
         {

@@ -7,9 +7,11 @@ public sealed class SightPoint : Behaviour
 {
     public float distance = 22f;
 
+    private GameObject? cam;
+
     public override void LateUpdate()
     {
-        var cam = Engine.FindWithTag(Camera.MainCameraTag);
+        if (cam == null) cam = Engine.FindWithTag(Camera.MainCameraTag);
         if (cam == null) return;
         var c = cam.Transform;
         Transform.Position = c.Position + c.Forward * distance;

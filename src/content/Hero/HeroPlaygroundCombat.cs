@@ -62,7 +62,7 @@ public static class HeroPlaygroundCombat
         BuildSteps(yard);
         Sign(yard, "Combat yard: Q picks a weapon, R draws it, click or F attacks, C kicks", new Vector3(0f, 0, 20f));
         Sign(yard, "Dummies: swing, punch and kick", Dummies[1] + new Vector3(0, 0, -2f));
-        Sign(yard, "Boards: T or middle mouse aims, then shoot", new Vector3(1f, 0, 36f));
+        Sign(yard, "Boards: Y or middle mouse aims, then shoot", new Vector3(1f, 0, 36f));
         Sign(yard, "Spring trap: step on it (or press B)", SpringTrap + new Vector3(0, 0, -2.2f));
         Sign(yard, "Steps and rubble: stand still and watch the feet", Steps + new Vector3(2.5f, 0, -2.5f));
     }
@@ -207,7 +207,7 @@ public static class HeroPlaygroundCombat
         ("R / X with a weapon picked / Draw button", "draw or holster the weapon"),
         ("left mouse or F, held / right trigger while armed / Fire button", "attack: punches, the left sword combo, shoot"),
         ("C, held / left bumper while armed / Kick button", "second attack: kicks, the right sword combo"),
-        ("T or middle mouse / left trigger / Aim button", "aim mode on or off (cross-hair, close camera)"),
+        ("Y or middle mouse / left trigger / Aim button", "aim mode on or off (cross-hair, close camera)"),
         ("B / Fall button / the spring trap", "fall into a ragdoll; it stands up by itself (E gets up at once)"),
     };
 
@@ -236,7 +236,7 @@ public static class HeroPlaygroundCombat
         KeyHint(JoystickKitLayout.AddButton(canvas.Transform, HeroCtrl.DrawKitButton, "Draw", br, new Vector2(-300, 200), 96f), "R");
         KeyHint(JoystickKitLayout.AddButton(canvas.Transform, HeroCtrl.SecondAttackKitButton, "Kick", br, new Vector2(-580, 70), 96f), "C");
 
-        KeyHint(aim, "T / middle");
+        KeyHint(aim, "Y / middle");
         KeyHint(fire, "F / click");
         KeyHint(shoot, "F / click");
         var fall = JoystickKitLayout.AddButton(canvas.Transform, "", "Fall", new Vector2(1, 1), new Vector2(-90, -170), 96f);

@@ -182,13 +182,13 @@ public class HeroCombatTests
         var c = run.Cam;
         var h = run.Hero;
         Assert.False(h.CrossHair!.ActiveSelf, "The cross-hair is hidden before the first frame");
-        run.Tap(KeyCode.T);
+        run.Tap(KeyCode.Y);
         run.W.Frames(1);
         Assert.True(h.toggleWeapon);
         Assert.True(h.CrossHair.ActiveSelf && h.ShootButton_!.ActiveSelf, "Aiming shows the cross-hair and the shoot control");
         Assert.Equal((50f, 50f, 2.5f, 1.5f, -5, 10), (c.xSpeed, c.ySpeed, c.heroHeight, c.minDistance, c.minAngleY, c.maxAngleY));
         Assert.Equal(0.2f, c.camInput.mSW);
-        run.Tap(KeyCode.T);
+        run.Tap(KeyCode.Y);
         run.W.Frames(1);
         Assert.False(h.toggleWeapon);
         Assert.False(h.CrossHair.ActiveSelf || h.ShootButton_!.ActiveSelf);
@@ -207,12 +207,12 @@ public class HeroCombatTests
         sight.GetComponent<SightPoint>()!.Enabled = false;
         var start = h.Transform.Position;
         sight.Transform.Position = start + new Vector3(10f, 12f, 0f); // high up, off to the right
-        run.Tap(KeyCode.T);
+        run.Tap(KeyCode.Y);
         if (leaving)
         {
             run.W.Frames(1);
             sight.Transform.Position = start + new Vector3(10f, 12f, 0f);
-            run.Tap(KeyCode.T); // leaving faces the point 2.5 lower
+            run.Tap(KeyCode.Y); // leaving faces the point 2.5 lower
         }
         else run.W.Frames(2, () => run.Kit.SetScriptAxis("Horizontal1", 0.5f));
         run.Kit.SetScriptAxis("Horizontal1", 0f);
@@ -308,7 +308,7 @@ public class HeroCombatTests
         Assert.Equal(WeaponState.Rifle, run.Hero.weaponState);
         run.Tap(KeyCode.R);
         run.W.Seconds(0.6f);
-        run.Tap(KeyCode.T);
+        run.Tap(KeyCode.Y);
         run.W.Seconds(1f);
         // Level the sight: the aim camera starts looking a little down.
         run.W.Until(() =>
