@@ -1,6 +1,5 @@
 using System.Numerics;
 using BullRun.Content.Rigs;
-using BullRun.Content.Town;
 using BullRun.Game;
 using BullRun.Platform;
 
