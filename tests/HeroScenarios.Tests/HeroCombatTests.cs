@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using BullRun.Content.Hero;
 using BullRun.Game;
 using BullRun.Platform;
@@ -329,5 +330,38 @@ public class HeroCombatTests
         Assert.True(sparks > 0, "Each shot flashes a spark at the muzzle");
         run.W.Seconds(1f);
         Assert.False(run.A.GetBool("Attack1"), "Released, the shooting state lowers \"Attack1\"");
+    }
+
+    private static string Script(string name, [CallerFilePath] string here = "")
+        => Path.Combine(Path.GetDirectoryName(here)!, "scripts", name);
+
+    [Fact]
+    public void Scripted_run_the_cycle_cools_down_and_the_draw_and_holster_keep_their_delays_and_block()
+    {
+        using var run = HeroRun.Start();
+        run.Place(new Vector3(0, 0.05f, -20f));
+        var h = run.Hero;
+        var script = ScriptedInput.Parse("cycle-draw-holster.txt", File.ReadAllText(Script("cycle-draw-holster.txt")));
+        // What the run looked like at each moment: the selection, the state and whether the rifle is in the hand.
+        var timeline = new List<(double t, WeaponState w, BaseState s, bool rifleInHand, bool rifleOnBody)>();
+        const double start = 0; // script times count from the engine's start, as in a run from the command line
+        while (!script.QuitRequested && timeline.Count < 60 * 10)
+        {
+            run.W.Engine.Tick(run.W.FrameTime, null, () => script.Apply(run.W.Engine));
+            timeline.Add((run.W.Engine.Time.UnscaledTimeAsDouble - start, h.weaponState, h.baseState,
+                HeroCtrl.Shown(h.weapons.rifle_Hand), HeroCtrl.Shown(h.weapons.rifle_Holster)));
+        }
+        Assert.Empty(script.Failures);
+        (double t, WeaponState w, BaseState s, bool rifleInHand, bool rifleOnBody) At(double t) => timeline.Last(e => e.t <= t + 1e-6);
+        Assert.Equal(WeaponState.Bow, At(1.45).w);            // the press at 1.2 fell inside the cool-down
+        Assert.Equal(WeaponState.Rifle, At(1.9).w);
+        Assert.Equal(BaseState.Combat, At(2.1).s);
+        Assert.False(At(2.25).rifleInHand);                     // the draw takes 0.3 s
+        Assert.True(At(2.4).rifleInHand && !At(2.4).rifleOnBody);
+        Assert.Equal(BaseState.Combat, At(4.4).s);             // the holster at 3.5 fell inside the block
+        Assert.Equal(BaseState.Base, At(4.6).s);
+        Assert.True(At(5.3).rifleInHand);                       // the holster takes 0.9 s
+        Assert.True(At(5.6).rifleOnBody && !At(5.6).rifleInHand);
+        Assert.Equal(WeaponState.Pistol, At(6.9).w);
     }
 }
