@@ -202,12 +202,12 @@ public static class HeroPlaygroundCombat
     /// <summary>The fight's controls, as the help lists them.</summary>
     public static readonly (string Keys, string Action)[] ControlLines =
     {
-        ("Q / back", "next weapon (sword, bow, rifle, pistol, none; on foot)"),
-        ("R / X with a weapon picked / Draw button", "draw or holster the weapon"),
-        ("left mouse or F, held / right trigger while armed / Fire button", "attack: punches, the left sword combo, shoot"),
-        ("C, held / left bumper while armed / Kick button", "second attack: kicks, the right sword combo"),
-        ("Y or middle mouse / left trigger / Aim button", "aim mode on or off (cross-hair, close camera)"),
-        ("B / Fall button / the spring trap", "fall into a ragdoll; it stands up by itself (E gets up at once)"),
+        ("Q / back", "next weapon (on foot)"),
+        ("R / X with a weapon / Draw", "draw or holster"),
+        ("left mouse or F / right trigger armed / Fire", "attack, hold for combos"),
+        ("C / left bumper armed / Kick", "kicks, right sword combo"),
+        ("Y or middle mouse / left trigger / Aim", "aim mode on or off"),
+        ("B / Fall / the spring trap", "ragdoll (E gets up)"),
     };
 
     private static void Controls(Scene scene, HeroCtrl hero)
