@@ -89,6 +89,42 @@ public class HeroCombatTests
     }
 
     [Theory]
+    [InlineData("MoveTree", true)]
+    [InlineData("LedgeJump", true)] // armed, a ledge jump still takes off
+    [InlineData("Land", false)]
+    public void Armed_jumps_take_off_unless_landing(string state, bool lifts)
+    {
+        using var run = HeroRun.Start();
+        run.Tap(KeyCode.R);
+        run.W.Seconds(0.5f);
+        Assert.Equal(BaseState.Combat, run.Hero.baseState);
+        for (int i = 0; i < 3; i++) run.W.Frames(1, () => run.A.Play(state, 0));
+        float vy = float.MinValue;
+        run.For(0.1f, f =>
+        {
+            run.A.Play(state, 0);
+            if (f == 0) run.W.Engine.Input.TapScriptKey(KeyCode.Space);
+        }, () => vy = MathF.Max(vy, run.Body.Velocity.Y));
+        Assert.True(lifts ? vy > 3f : vy < 1f, $"From {state} the armed jump should {(lifts ? "" : "not ")}lift the hero (vertical speed {vy:0.00})");
+    }
+
+    [Fact]
+    public void The_cycle_does_nothing_outside_the_on_foot_state()
+    {
+        using var run = HeroRun.Start();
+        var h = run.Hero;
+        foreach (var state in new[] { BaseState.Combat, BaseState.Fly, BaseState.PhysX })
+        {
+            h.baseState = state;
+            h.StartCoroutine(h.NextWeapon());
+            Assert.Equal(WeaponState.Sword, h.weaponState);
+        }
+        h.baseState = BaseState.Base;
+        h.StartCoroutine(h.NextWeapon());
+        Assert.Equal(WeaponState.Bow, h.weaponState);
+    }
+
+    [Theory]
     [InlineData(WeaponState.Sword, 0.3f, 0.3f)]
     [InlineData(WeaponState.Bow, 0.3f, 0.6f)]
     [InlineData(WeaponState.Rifle, 0.3f, 0.9f)]
