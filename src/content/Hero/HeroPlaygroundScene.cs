@@ -56,7 +56,7 @@ public static class HeroPlaygroundScene
         var go = scene.CreateObject("Hero");
         go.Tag = "Player";
         go.Transform.Position = HeroStart;
-        HumanoidRig.Build(go.Transform, look);
+        HeroLook.Build(go.Transform);
 
         var body = go.AddComponent<Rigidbody>();
         body.Constraints = RigidbodyConstraints.FreezeRotation;

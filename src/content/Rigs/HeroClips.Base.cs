@@ -10,6 +10,7 @@ public static partial class HeroClips
     private static void AddBase(List<AnimationClip> list)
     {
         list.Add(IdleClip("Balance", 1.6f, 75f));
+        list.Add(BalanceWalk());
         list.Add(Gait("WallRun", 0.6f, 45f, 25f, 80f, 40f, 75f, 6f, 0.03f, HipsY, 0f).Hold("Hips", 0, 0, 0).Build());
         list.Add(WallRun("WallRunL", 1f));
         list.Add(WallRun("WallRunR", -1f));
@@ -89,4 +90,20 @@ public static partial class HeroClips
             .Rotate("LeftUpperLeg", 0f, 0, 0, 0).Rotate("LeftUpperLeg", 0.5f, -30, 0, 0).Rotate("LeftUpperLeg", L, 0, 0, 0)
             .Build();
     }
+
+    // Along the beam: short careful steps, the arms out and see-sawing, at 0.7 m/s.
+    private static AnimationClip BalanceWalk()
+        => new ClipBuilder("BalanceWalk", 1.4f).Loop()
+            .Swing("LeftUpperLeg", new Vector3(-2, 0, 0), new Vector3(-16, 0, 0), 0f, 12)
+            .Swing("RightUpperLeg", new Vector3(-2, 0, 0), new Vector3(-16, 0, 0), 0.5f, 12)
+            .Swing("LeftLowerLeg", new Vector3(18, 0, 0), new Vector3(14, 0, 0), 0.25f, 12)
+            .Swing("RightLowerLeg", new Vector3(18, 0, 0), new Vector3(14, 0, 0), 0.75f, 12)
+            .Swing("LeftUpperArm", new Vector3(0, 0, -80), new Vector3(0, 0, 9))
+            .Swing("RightUpperArm", new Vector3(0, 0, 80), new Vector3(0, 0, 9))
+            .Hold("LeftLowerArm", -5, 0, 0).Hold("RightLowerArm", -5, 0, 0)
+            .Swing("Spine", Vector3.Zero, new Vector3(0, 0, 5), 0.3f)
+            .Hold("head", 12, 0, 0)
+            .Bob("Hips", new Vector3(0, HipsY, 0), new Vector3(0, 0.012f, 0), 0.25f, 8, 2f)
+            .RootVelocity(new Vector3(0, 0, 0.7f))
+            .Build();
 }
