@@ -148,13 +148,14 @@ public static class HeroPlaygroundCombat
             sword_Hand = Model(rightHand, "SwordHand", WeaponModels.Sword, new Vector3(0, -0.07f, 0.01f), Vector3.Zero),
             sword_Holster = Model(hips, "SwordHolster", WeaponModels.Sword, new Vector3(-0.21f, 0.02f, 0.06f), new Vector3(125f, 0f, 0f)),
             bow_Hand = Model(leftHand, "BowHand", WeaponModels.Bow, new Vector3(0, -0.06f, 0.02f), Vector3.Zero),
-            bow_Holster = Model(chest, "BowHolster", WeaponModels.Bow, new Vector3(0f, 0.16f, -0.15f), new Vector3(-75f, 0f, 35f)),
-            bow_Quiver = Model(chest, "Quiver", WeaponModels.Quiver, new Vector3(0.13f, 0.02f, -0.16f), new Vector3(-70f, 0f, -20f)),
+            bow_Holster = Model(chest, "BowHolster", WeaponModels.Bow, new Vector3(0f, 0.16f, -0.21f), new Vector3(-75f, 0f, 35f)),
+            bow_Quiver = Model(chest, "Quiver", WeaponModels.Quiver, new Vector3(0.13f, 0.02f, -0.22f), new Vector3(-70f, 0f, -20f)),
             rifle_Hand = Model(rightHand, "RifleHand", WeaponModels.Rifle, new Vector3(0, -0.08f, 0.03f), new Vector3(90f, 0f, 0f)),
-            rifle_Holster = Model(chest, "RifleHolster", WeaponModels.Rifle, new Vector3(0f, 0.1f, -0.17f), new Vector3(-80f, 0f, -40f)),
+            rifle_Holster = Model(chest, "RifleHolster", WeaponModels.Rifle, new Vector3(0f, 0.1f, -0.23f), new Vector3(-80f, 0f, -40f)),
             pistol_Hand = Model(rightHand, "PistolHand", WeaponModels.Pistol, new Vector3(0, -0.07f, 0.03f), new Vector3(90f, 0f, 0f)),
             pistol_Holster = Model(rightThigh, "PistolHolster", WeaponModels.Pistol, new Vector3(0.09f, -0.12f, 0f), new Vector3(95f, 0f, 0f)),
         };
+        // The back holsters ride over the cape.
         // Hand models start hidden; the cycle before the first frame puts the first weapon on the body.
         foreach (var m in new[] { hero.weapons.sword_Hand, hero.weapons.bow_Hand, hero.weapons.rifle_Hand, hero.weapons.pistol_Hand })
             m!.GetComponent<MeshRenderer>()!.Enabled = false;
