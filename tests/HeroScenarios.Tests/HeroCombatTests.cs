@@ -109,6 +109,20 @@ public class HeroCombatTests
     }
 
     [Fact]
+    public void Quick_travel_goes_on_from_the_last_area_to_the_yard_and_the_steps()
+    {
+        using var run = HeroRun.Start();
+        var travel = run.W.Engine.FindObjectOfType<HeroSpots>()!;
+        travel.GoTo("Walls");
+        run.Tap(KeyCode.T);
+        run.W.Frames(2);
+        Assert.True(Vector3.Distance(run.Hero.Transform.Position, new Vector3(-3f, 0.05f, 20.5f)) < 0.5f, "After the walls T goes to the combat yard");
+        run.Tap(KeyCode.T);
+        run.W.Frames(2);
+        Assert.True(Vector3.Distance(run.Hero.Transform.Position, HeroPlaygroundCombat.Steps + new Vector3(0, 0.05f, -2.5f)) < 0.5f, "and then to the steps");
+    }
+
+    [Fact]
     public void The_cycle_does_nothing_outside_the_on_foot_state()
     {
         using var run = HeroRun.Start();

@@ -120,6 +120,16 @@ public static class HeroPlaygroundCombat
         Parts.Node(area, "SignText", at + new Vector3(0, 2.1f, 0)).AddComponent<WorldLabel>().Text = text;
     }
 
+    /// <summary>Quick-travel spots in the yard, after the playground's own: T steps on to them.</summary>
+    public static void AddSpots(Scene scene)
+    {
+        foreach (var travel in scene.Engine.FindObjectsOfType<HeroSpots>())
+        {
+            travel.spots.Add(new HeroSpots.Spot { name = "Yard", position = new Vector3(-3f, 0.05f, 20.5f) });
+            travel.spots.Add(new HeroSpots.Spot { name = "Steps", position = Steps + new Vector3(0f, 0.05f, -2.5f) });
+        }
+    }
+
     // ---- The hero's fight ----
 
     /// <summary>Layers the hero's feet, camera and blows meet: all but the hero's own.</summary>

@@ -34,6 +34,7 @@ public static class HeroPlaygroundScene
         var hero = HeroObject(scene, camera);
         HeroPlaygroundCombat.Arm(scene, hero);
         HeroPlaygroundInterface.Build(scene, hero);
+        HeroPlaygroundCombat.AddSpots(scene);
     }
 
     private static GameObject Camera(Scene scene)
