@@ -114,6 +114,14 @@ public partial class HeroCtrl
             if (limb != null) limb.IsTrigger = true;
         }
         SwitchLimbCollisions(off: false);
+        // A fall from flight, the water or a wall ends on foot: the on-foot controller, gravity and drag, not the old
+        // state's (a hero standing up in the flying controller without gravity would float and never stand up).
+        if (rb != null) rb.UseGravity = true;
+        if (a != null && animCtrl.baseC != null && !ReferenceEquals(a.RuntimeAnimatorController, animCtrl.baseC))
+        {
+            a.RuntimeAnimatorController = animCtrl.baseC;
+            if (rb != null) rb.Drag = baseDrag;
+        }
         if (a != null)
         {
             a.Enabled = true;

@@ -133,6 +133,23 @@ public class HeroRagdollTests
     }
 
     [Fact]
+    public void A_fall_from_flight_stands_up_on_foot_with_gravity()
+    {
+        using var run = HeroRun.Start();
+        run.Place(new Vector3(0, 0.05f, -20f));
+        run.Tap(KeyCode.Z);
+        run.W.Seconds(1f);
+        Assert.Equal(BaseState.Fly, run.Hero.baseState);
+        Assert.False(run.Body.UseGravity);
+        run.Hero.StartRagdoll();
+        run.W.Until(() => run.Hero.baseState == BaseState.Base, 10f, "the ragdoll should come to rest and stand up");
+        Assert.True(run.Body.UseGravity, "Standing up after a fall from the air, gravity is back");
+        Assert.Same(run.Hero.animCtrl.baseC, run.A.RuntimeAnimatorController);
+        run.W.Seconds(0.4f);
+        Assert.True(run.InState("StandUp"), "and the stand-up plays");
+    }
+
+    [Fact]
     public void The_limb_layer_stops_colliding_with_itself_only_while_ragdolled_and_never_after_the_scene()
     {
         using var run = HeroRun.Start();
