@@ -14,10 +14,12 @@ public static partial class HeroClips
     private static void AddCombat(List<AnimationClip> list)
     {
         list.Add(ShootAim());
-        list.Add(Stance("SwordStance", ("RightUpperArm", -25, 0, 12), ("RightLowerArm", -50, 0, 0), ("LeftUpperArm", -20, 0, -12), ("LeftLowerArm", -60, 0, 0)));
-        list.Add(Stance("BowStance", ("LeftUpperArm", -35, 0, -10), ("LeftLowerArm", -25, 0, 0), ("RightUpperArm", -10, 0, 8), ("RightLowerArm", -40, 0, 0)));
-        list.Add(Stance("RifleStance", ("RightUpperArm", -15, 0, 18), ("RightLowerArm", -75, 0, 0), ("LeftUpperArm", -55, -20, -10), ("LeftLowerArm", -55, 0, 0)));
-        list.Add(Stance("PistolStance", ("RightUpperArm", -20, 0, 8), ("RightLowerArm", -50, 0, 0), ("LeftUpperArm", -5, 0, -6), ("LeftLowerArm", -20, 0, 0)));
+        foreach (var (weapon, stance, reach) in WeaponPoses)
+        {
+            list.Add(Stance(weapon + "Stance", stance));
+            list.Add(Reach(weapon + "Draw", HeroDrawSeconds(weapon), Rest, reach, stance));
+            list.Add(Reach(weapon + "Holster", HeroHolsterSeconds(weapon), stance, reach, Rest));
+        }
         list.Add(Punch("Punch1", "Right", 1f, 0.5f));
         list.Add(Punch("Punch2", "Left", -1f, 0.55f));
         list.Add(Kick("Kick1", "Right", 0.65f, roundhouse: false));
@@ -87,6 +89,43 @@ public static partial class HeroClips
             .Event(0.02f, "Wait", 0f)
             .Event(0.02f, "Shot")
             .Build();
+
+    private static readonly (string bone, float x, float y, float z)[] Rest =
+        { ("RightUpperArm", 0, 0, 4), ("RightLowerArm", -8, 0, 0), ("LeftUpperArm", 0, 0, -4), ("LeftLowerArm", -8, 0, 0) };
+
+    // Each weapon's stance, and where the hand reaches to take it from the body or put it back: the sword at the left
+    // hip, the bow over the left shoulder, the rifle over the right one, the pistol at the right thigh.
+    private static readonly (string weapon, (string, float, float, float)[] stance, (string, float, float, float)[] reach)[] WeaponPoses =
+    {
+        ("Sword", new[] { ("RightUpperArm", -25f, 0f, 12f), ("RightLowerArm", -50f, 0f, 0f), ("LeftUpperArm", -20f, 0f, -12f), ("LeftLowerArm", -60f, 0f, 0f) },
+                  new[] { ("RightUpperArm", -25f, 0f, -35f), ("RightLowerArm", -75f, 0f, 0f), ("LeftUpperArm", -5f, 0f, -8f), ("LeftLowerArm", -20f, 0f, 0f) }),
+        ("Bow", new[] { ("LeftUpperArm", -35f, 0f, -10f), ("LeftLowerArm", -25f, 0f, 0f), ("RightUpperArm", -10f, 0f, 8f), ("RightLowerArm", -40f, 0f, 0f) },
+                new[] { ("LeftUpperArm", -160f, 0f, -15f), ("LeftLowerArm", -95f, 0f, 0f), ("RightUpperArm", -5f, 0f, 6f), ("RightLowerArm", -20f, 0f, 0f) }),
+        ("Rifle", new[] { ("RightUpperArm", -15f, 0f, 18f), ("RightLowerArm", -75f, 0f, 0f), ("LeftUpperArm", -55f, -20f, -10f), ("LeftLowerArm", -55f, 0f, 0f) },
+                  new[] { ("RightUpperArm", -160f, 0f, 15f), ("RightLowerArm", -95f, 0f, 0f), ("LeftUpperArm", -5f, 0f, -6f), ("LeftLowerArm", -20f, 0f, 0f) }),
+        ("Pistol", new[] { ("RightUpperArm", -20f, 0f, 8f), ("RightLowerArm", -50f, 0f, 0f), ("LeftUpperArm", -5f, 0f, -6f), ("LeftLowerArm", -20f, 0f, 0f) },
+                   new[] { ("RightUpperArm", 12f, 0f, 12f), ("RightLowerArm", -25f, 0f, 0f), ("LeftUpperArm", 0f, 0f, -5f), ("LeftLowerArm", -10f, 0f, 0f) }),
+    };
+
+    // The draw lasts as long as the hero takes to swap the models, the holster likewise.
+    private static float HeroDrawSeconds(string weapon) => weapon == "Pistol" ? 0.2f : 0.3f;
+
+    private static float HeroHolsterSeconds(string weapon) => weapon switch { "Sword" => 0.3f, "Rifle" => 0.9f, _ => 0.6f };
+
+    // From one arm pose through the reach to another.
+    private static AnimationClip Reach(string name, float length, (string bone, float x, float y, float z)[] from,
+        (string bone, float x, float y, float z)[] reach, (string bone, float x, float y, float z)[] to)
+    {
+        var b = new ClipBuilder(name, length).ClampForever();
+        foreach (var (bone, _, _, _) in from)
+        {
+            var f = from.First(p => p.bone == bone);
+            var r = reach.First(p => p.bone == bone);
+            var t = to.First(p => p.bone == bone);
+            b.Rotate(bone, 0f, f.x, f.y, f.z).Rotate(bone, length * 0.55f, r.x, r.y, r.z).Rotate(bone, length, t.x, t.y, t.z);
+        }
+        return b.Build();
+    }
 
     // An arm stance held while a weapon is drawn; it tells the hero, once, that the fire control may show.
     private static AnimationClip Stance(string name, params (string bone, float x, float y, float z)[] holds)

@@ -61,14 +61,29 @@ public static partial class HeroControllers
     private static void AddWeaponStances(AnimatorControllerLayer l)
     {
         l.Mask = new List<string>(ArmBones);
+        string[] weapons = { "Sword", "Bow", "Rifle", "Pistol" };
         var unarmed = l.AddState("Unarmed");
-        foreach (string weapon in new[] { "Sword", "Bow", "Rifle", "Pistol" })
+        // While an attack plays the arms are layer 0's; afterwards they go back to the stance without a new draw.
+        var attacking = l.AddState("Attacking");
+        var back = attacking.AddTransition("Unarmed");
+        foreach (string weapon in weapons) back.When(weapon, false);
+        back.Over(0.2f);
+        foreach (string weapon in weapons)
         {
+            var draw = l.AddState(weapon + "Draw", C(weapon + "Draw")).Tag("Draw");
             var stance = l.AddState(weapon + "Stance", C(weapon + "Stance")).Tag("Stance");
-            unarmed.AddTransition(weapon + "Stance").When(weapon, true).When("Attack1", false).When("Attack2", false).Over(0.25f);
-            stance.AddTransition("Unarmed").When(weapon, false).Over(0.25f);
-            stance.AddTransition("Unarmed").When("Attack1", true).Over(0.1f);
-            stance.AddTransition("Unarmed").When("Attack2", true).Over(0.1f);
+            var holster = l.AddState(weapon + "Holster", C(weapon + "Holster")).Tag("Holster");
+            unarmed.AddTransition(weapon + "Draw").When(weapon, true).When("Attack1", false).When("Attack2", false).Over(0.05f);
+            draw.AddTransition(weapon + "Stance").ExitAt(1f).Over(0.05f);
+            stance.AddTransition(weapon + "Holster").When(weapon, false).Over(0.05f);
+            holster.AddTransition("Unarmed").ExitAt(1f).Over(0.1f);
+            holster.AddTransition(weapon + "Draw").When(weapon, true).Over(0.05f);
+            foreach (var from in new[] { draw, stance })
+            {
+                from.AddTransition("Attacking").When("Attack1", true).Over(0.1f);
+                from.AddTransition("Attacking").When("Attack2", true).Over(0.1f);
+            }
+            attacking.AddTransition(weapon + "Stance").When(weapon, true).When("Attack1", false).When("Attack2", false).Over(0.2f);
         }
     }
 }
