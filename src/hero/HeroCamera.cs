@@ -50,6 +50,7 @@ public sealed partial class HeroCamera : Behaviour
     private float xAngl, yAngl;
     private float desDist, finalDist, curDist;
     private Camera? lens;
+    private Collider? ownCollider;
 
     /// <summary>The camera's yaw and pitch, degrees.</summary>
     public float Yaw => xAngl;
@@ -64,6 +65,7 @@ public sealed partial class HeroCamera : Behaviour
     {
         hero = Transform;
         hCtrl = GetComponent<HeroCtrl>();
+        ownCollider = GetComponent<Collider>();
         if (cam != null)
         {
             var e = cam.EulerAngles;
@@ -196,7 +198,8 @@ public sealed partial class HeroCamera : Behaviour
         // Third person ends its line a unit lower and a unit nearer along the camera's own axes, so walls are met
         // the same way whichever way the camera looks.
         if (followsHeading) end += -Vector3.Transform(Vectors.Up, rotation) + back;
-        if (this.Physics().Linecast(start, end, out var hit, collisionLayers))
+        // The hero's own capsule never blocks its camera.
+        if (this.Physics().Linecast(start, end, out var hit, collisionLayers, ownCollider))
         {
             finalDist = Vector3.Distance(start, hit.Point) - offsetFromWall;
             if (finalDist > curDist) EaseTo(finalDist);

@@ -19,7 +19,8 @@ public partial class HeroCtrl
         var up = hero.Up;
         float centreY = col != null ? col.Center.Y : 0f;
         var origin = hero.Position + up * centreY;
-        grounded = this.Physics().Raycast(origin, -up, out groundHit, groundedDistance, groundLayers);
+        // The ray starts inside the hero's own capsule, which it passes through.
+        grounded = this.Physics().Raycast(origin, -up, out groundHit, groundedDistance, groundLayers, col);
 
         a.SetFloat("AxisY", v, setFloatDampTime, dt);
         a.SetFloat("AxisX", h, setFloatDampTime, dt);

@@ -24,9 +24,9 @@ public partial class HeroCtrl
         float reach = (col != null ? col.Radius : 0f) + 0.2f;
         var forward = hero.Forward;
         var right = hero.Right;
-        bool l = physics.Raycast(origin, Vector3.Normalize(forward * 0.25f - right), reach, wallRunLayers);
-        bool r = physics.Raycast(origin, Vector3.Normalize(right + forward * 0.25f), reach, wallRunLayers);
-        bool f = physics.Raycast(origin, forward, reach, wallRunLayers);
+        bool l = physics.Raycast(origin, Vector3.Normalize(forward * 0.25f - right), out _, reach, wallRunLayers, col);
+        bool r = physics.Raycast(origin, Vector3.Normalize(right + forward * 0.25f), out _, reach, wallRunLayers, col);
+        bool f = physics.Raycast(origin, forward, out _, reach, wallRunLayers, col);
         if (a.IsInTransition(0) || (rb != null && rb.IsKinematic)) return;
 
         var state = a.GetCurrentAnimatorStateInfo(0);
@@ -83,8 +83,8 @@ public partial class HeroCtrl
         var physics = this.Physics();
         float radius = col != null ? col.Radius : 0f;
         var forward = hero.Forward;
-        bool high = physics.Raycast(hero.Position + hero.Up * 1.4f, forward, radius * 1.6f, wallRunLayers);
-        bool low = physics.Raycast(hero.Position + hero.Up, forward, radius * 1.5f, wallRunLayers);
+        bool high = physics.Raycast(hero.Position + hero.Up * 1.4f, forward, out _, radius * 1.6f, wallRunLayers, col);
+        bool low = physics.Raycast(hero.Position + hero.Up, forward, out _, radius * 1.5f, wallRunLayers, col);
         if (doJumpDown) a.SetInteger("RandomM", Random.Range(0, 3));
         a.SetBool("WallLow", low && !high);
         a.SetBool("WallHigh", high);

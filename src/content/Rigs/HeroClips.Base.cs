@@ -14,6 +14,7 @@ public static partial class HeroClips
         list.Add(Gait("WallRun", 0.6f, 45f, 25f, 80f, 40f, 75f, 6f, 0.03f, HipsY, 0f).Hold("Hips", 0, 0, 0).Build());
         list.Add(WallRun("WallRunL", 1f));
         list.Add(WallRun("WallRunR", -1f));
+        list.Add(WallRunUp());
         list.Add(Evade("EvadeF", Vectors.Forward, roll: 1f));
         list.Add(Evade("EvadeB", Vectors.Back, roll: -1f));
         list.Add(Evade("EvadeL", Vectors.Left, roll: 0f));
@@ -136,5 +137,12 @@ public static partial class HeroClips
             .Swing("RightUpperArm", new Vector3(-110, 0, 20), new Vector3(-60, 0, 0), 0f)
             .Hold("LeftLowerArm", -60, 0, 0).Hold("RightLowerArm", -60, 0, 0)
             .Swing("head", Vector3.Zero, new Vector3(12, 0, 0), 0f, 8, 2f)
+            .Build();
+
+    // Running up a wall: high knees, the body leaning back from the wall, arms reaching up in turn.
+    private static AnimationClip WallRunUp()
+        => Gait("WallRunUp", 0.5f, legSwing: 50f, kneeBase: 40f, kneeLift: 80f, armSwing: 0f, elbow: 30f, lean: -12f, bob: 0.02f, hipsY: HipsY, speed: 0f)
+            .Swing("LeftUpperArm", new Vector3(-150, 0, -12), new Vector3(30, 0, 0), 0f)
+            .Swing("RightUpperArm", new Vector3(-150, 0, 12), new Vector3(30, 0, 0), 0.5f)
             .Build();
 }

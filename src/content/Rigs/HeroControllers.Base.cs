@@ -81,7 +81,7 @@ public static partial class HeroControllers
         }
 
         var wall = l.AddStateMachine("WallRun");
-        foreach (var (state, param, clip) in new[] { ("RunL", "WallRunL", "WallRunL"), ("RunR", "WallRunR", "WallRunR"), ("RunUp", "WallRunUp", "ClimbUp") })
+        foreach (var (state, param, clip) in new[] { ("RunL", "WallRunL", "WallRunL"), ("RunR", "WallRunR", "WallRunR"), ("RunUp", "WallRunUp", "WallRunUp") })
         {
             var s = wall.AddState(state, C(clip)).Tag("WallRun");
             l.AddAnyStateTransition("WallRun." + state).When(param, true).Over(0.15f);
