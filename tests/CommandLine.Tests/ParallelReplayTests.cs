@@ -8,6 +8,7 @@ namespace BullRun.Content.Tests.App;
 /// A level replay run in several processes at once, on a machine kept busy by spinning threads, logs and stores exactly
 /// what the same replay logs and stores alone: a run depends on its seed and input and on nothing the machine does.
 /// </summary>
+[Trait("Category", "Long")] // seven whole replays, with every core kept busy
 public class ParallelReplayTests
 {
     private static Process Start(string script, string scene, string dataDir)
