@@ -27,7 +27,7 @@ public static class ModeSelectionScene
         UiKit.AddCommon(scene, sceneShortcuts: true);
     }
 
-    private static Button Card(GameObject canvas, string name, float x, string heading, string text, Texture2D icon,
+    private static CustomButton Card(GameObject canvas, string name, float x, string heading, string text, Texture2D icon,
                              string buttonName, string buttonLabel, ModeSelection modes, string modeMethod)
     {
         var card = UiKit.Panel(canvas, name, new Vector2(x, -10), new Vector2(500, 400));
