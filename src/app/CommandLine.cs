@@ -19,6 +19,7 @@ public sealed class CommandLine
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
+    public bool ShowKit { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Headless frame rates outside this range are refused (a rate of millions would never end a second).</summary>
@@ -38,6 +39,7 @@ public sealed class CommandLine
           --screenshot-at S          ... at S seconds (default 3)
           --width W --height H       window size (default 1280x720)
           --fullscreen               fullscreen window
+          --show-kit                 show the on-screen sticks and buttons from the start
           --help                     this text
         """;
 
@@ -98,6 +100,7 @@ public sealed class CommandLine
                 case "--width": c.Width = PositiveInt(); break;
                 case "--height": c.Height = PositiveInt(); break;
                 case "--fullscreen": c.Fullscreen = true; break;
+                case "--show-kit": c.ShowKit = true; break;
                 case "--help" or "-h": c.Help = true; break;
                 default:
                     throw new CommandLineException(a.StartsWith('-') ? $"unknown option {Printable.Escape(a)}" : $"unexpected argument '{Printable.Escape(a)}'");

@@ -245,4 +245,22 @@ public class HeroMovementTests
         float camBehind = Mathf.DeltaAngle(run.Camera.EulerAngles.Y, run.Hero.Transform.EulerAngles.Y);
         Assert.True(MathF.Abs(camBehind) < 45f, $"The third-person camera follows the heading ({camBehind:0.0} degrees behind)");
     }
+
+    [Fact]
+    public void Walking_off_the_three_metre_drop_falls_lands_and_stands_on_the_ground()
+    {
+        using var run = HeroRun.Start();
+        var top = HeroPlaygroundFoot.DropPlatformCentre + new Vector3(0, HeroPlaygroundFoot.DropHeight + 0.05f, 1.5f);
+        run.Place(top);
+        run.W.Seconds(0.3f);
+        run.Stick(0f, 1f);
+        bool fell = false, landed = false;
+        run.For(2.5f, () =>
+        {
+            fell |= !run.Hero.Grounded && run.Hero.Transform.Position.Y > 1f;
+            landed |= fell && (run.InState("Land") || run.InState("MoveTree")) && run.Hero.Grounded && run.Hero.Transform.Position.Y < 0.3f;
+        });
+        Assert.True(fell, "Walking off the platform's edge should leave the ground");
+        Assert.True(landed, "The hero should come down three metres and land on its feet");
+    }
 }

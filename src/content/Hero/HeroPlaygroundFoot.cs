@@ -46,7 +46,7 @@ public static class HeroPlaygroundFoot
             Parts.SolidBox(area, "Pillar", stone, p + new Vector3(0, PillarHeight / 2f, 0), new Vector3(PillarSize, PillarHeight, PillarSize));
             Parts.Box(area, "PillarCap", cap, p + new Vector3(0, PillarHeight + 0.1f, 0), new Vector3(PillarSize + 0.3f, 0.2f, PillarSize + 0.3f));
         }
-        Sign(area, "Pillars: walk round them and watch the camera pull in", new Vector3(0, 0, 2f));
+        Sign(area, "Pillars: walk round them and watch the camera pull in", new Vector3(-2.5f, 0, -1f));
 
         // The platform: a ramp up its south side, stairs up its east side, the drop on its north and west sides.
         var c = DropPlatformCentre;
@@ -64,7 +64,7 @@ public static class HeroPlaygroundFoot
             float top = rise * (i + 1);
             Parts.SolidBox(area, "Stair", concrete, c + new Vector3(3f + run * (steps - i) - run / 2f, top / 2f, 0), new Vector3(run, top, 3f));
         }
-        Sign(area, "Ramp and stairs up, then jump off the 3 m drop", c + new Vector3(0, 0, -4f));
+        Sign(area, "Ramp and stairs up, then jump off the 3 m drop", c + new Vector3(-3f, 0, -7f));
 
         // The balance beam, on the layer that makes the hero balance.
         float beamLength = BeamZ1 - BeamZ0;

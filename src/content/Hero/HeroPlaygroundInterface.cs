@@ -19,21 +19,18 @@ public static class HeroPlaygroundInterface
     /// <summary>Look-axis units per pixel of mouse movement: a quarter of a degree of orbit per pixel.</summary>
     public const float MouseLookScale = 1f / 16f;
 
-    /// <summary>The hero's controls, as the help lists them.</summary>
-    public static readonly (string Keys, string Action)[] Controls =
+    /// <summary>The hero's keys, as the help panel and the key legend list them; the gamepad's are in the README.</summary>
+    public static readonly (string Keys, string What)[] Controls =
     {
-        ("W A S D / left stick", "move (relative to the hero)"),
-        ("mouse (right button held, or click to capture; Esc frees it) / right stick", "look; turns the hero while it moves"),
-        ("Space / A", "jump"),
-        ("double-tap W A S D / flick the left stick twice", "evade roll"),
-        ("X / d-pad down", "walk on or off"),
-        ("Left Shift / left stick press", "sprint on or off"),
-        ("V / B", "sneak on or off"),
-        ("Z / Y", "take off and fly; again to land"),
-        ("H J K / d-pad left, up, right", "dances"),
-        ("L P G / X, left bumper, right trigger", "pull, push, throw"),
-        ("1 2 3 / right stick press", "first person, orbit, third person"),
-        ("T", "quick travel to the next area (or the buttons at the top)"),
+        ("W A S D", "move; double-tap to roll"),
+        ("Space", "jump"),
+        ("mouse + right button, or click", "look, steer (Esc frees the mouse)"),
+        ("X  Shift  V", "walk, sprint, sneak"),
+        ("Z", "fly; again to land"),
+        ("H J K  L P G", "dance; pull, push, throw"),
+        ("1 2 3", "first person, orbit, third person"),
+        ("T", "next area"),
+        ("Esc", "main menu"),
     };
 
     /// <summary>Quick-travel spots: a few metres before each area, facing it.</summary>
@@ -77,9 +74,8 @@ public static class HeroPlaygroundInterface
         if (kit.SecondStick?.GameObject.GetComponentInChildren<Text>() is { } lookHint) lookHint.Value = "mouse / right stick";
         var jump = JoystickKitLayout.AddButton(kit.Root.Transform, "Jump", "Jump", new Vector2(1, 0), new Vector2(-300, 70), 130f);
         _ = jump;
-        UiKit.Label(canvas, "Hint", "WASD move  -  Space jump  -  double-tap to roll  -  Z fly  -  X walk, Shift sprint, V sneak  -  1 2 3 views  -  F1 help",
-                    19, new Vector2(0, 246), new Vector2(1200, 26), color: UiKit.TextLight).Outline = true;
-        foreach (var (keys, action) in Controls) HelpOverlay.AddLine("Hero playground", keys + ": " + action);
+        // The help panel, and the legend while the on-screen kit is hidden, list exactly these.
+        UiKit.Controls(scene, Controls);
         UiKit.AddCommon(scene, sceneShortcuts: false);
     }
 }

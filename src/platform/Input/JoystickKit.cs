@@ -96,7 +96,7 @@ public sealed class JoystickKit
     public IReadOnlyList<KeyCode> KeysOfAxis(string name, bool positive)
         => axes.TryGetValue(name, out var a) ? Heard(positive ? a.Positive : a.Negative) : Array.Empty<KeyCode>();
 
-    private IReadOnlyList<KeyCode> Heard(KeyCode[] keys)
+    private KeyCode[] Heard(KeyCode[] keys)
     {
         foreach (var k in keys)
             if (suppressed[(int)k]) return Array.FindAll(keys, x => !suppressed[(int)x]);
