@@ -120,9 +120,16 @@ public static class HeroPlaygroundCombat
         Parts.Node(area, "SignText", at + new Vector3(0, 2.1f, 0)).AddComponent<WorldLabel>().Text = text;
     }
 
-    /// <summary>Quick-travel spots in the yard, after the playground's own: T steps on to them.</summary>
-    public static void AddSpots(Scene scene)
+    /// <summary>
+    /// What the fight adds once the playground's interface stands: its keys after the hero's own in the help and the
+    /// key legend, its on-screen controls in the kit, and quick-travel spots in the yard after the playground's (T steps on to them).
+    /// </summary>
+    public static void Finish(Scene scene)
     {
+        UiKit.Controls(scene, ControlLines);
+        var hero = scene.Engine.FindObjectOfType<HeroCtrl>();
+        var kit = scene.Engine.FindObjectOfType<KitPresence>();
+        if (hero != null && kit != null) Controls(scene, hero, kit.Transform);
         foreach (var travel in scene.Engine.FindObjectsOfType<HeroSpots>())
         {
             travel.spots.Add(new HeroSpots.Spot { name = "Yard", position = new Vector3(-3f, 0.05f, 20.5f) });
@@ -176,7 +183,7 @@ public static class HeroPlaygroundCombat
         hero.spark = SparkTemplate(scene);
         scene.CreateObject(HeroCtrl.LookAtName).AddComponent<SightPoint>().distance = HeroCtrl.AimLookDistance;
 
-        Controls(scene, hero);
+        CrossHair(scene, hero);
     }
 
     private static GameObject Model(Transform bone, string name, Mesh mesh, Vector3 at, Vector3 euler)
@@ -210,53 +217,56 @@ public static class HeroPlaygroundCombat
 
     // ---- Controls ----
 
-    /// <summary>The fight's controls, as the help lists them.</summary>
-    public static readonly (string Keys, string Action)[] ControlLines =
+    /// <summary>The fight's keys, as the help panel and the key legend list them; the gamepad's are in the README.</summary>
+    public static readonly (string Keys, string What)[] ControlLines =
     {
-        ("Q / back", "next weapon (on foot)"),
-        ("R / X with a weapon / Draw", "draw or holster"),
-        ("left mouse or F / right trigger armed / Fire", "attack, hold for combos"),
-        ("C / left bumper armed / Kick", "kicks, right sword combo"),
-        ("Y or middle mouse / left trigger / Aim", "aim mode on or off"),
-        ("B / Fall / the spring trap", "ragdoll (E gets up)"),
+        ("Q  R", "next weapon; draw or holster"),
+        ("F or click, held", "attack, combos, shoot"),
+        ("C, held", "kick, right sword combo"),
+        ("Y or middle button", "aim"),
+        ("B", "fall (E gets up)"),
     };
 
-    private static void Controls(Scene scene, HeroCtrl hero)
+    private static void CrossHair(Scene scene, HeroCtrl hero)
     {
         var canvas = UiKit.Canvas(scene, "CombatCanvas", sortOrder: 1);
-        var cross = CrossHair(canvas);
-        hero.CrossHair = cross;
+        hero.CrossHair = CrossHair(canvas);
+    }
 
+    // The fight's on-screen controls join the kit, so they show and hide with it. Fire and Shoot each sit in a holder
+    // of their own, which is what shows and hides them, backing and all.
+    private static void Controls(Scene scene, HeroCtrl hero, Transform kit)
+    {
         var br = new Vector2(1, 0);
-        var aim = JoystickKitLayout.AddButton(canvas.Transform, "", "Aim", br, new Vector2(-460, 70), 96f);
+        var aim = JoystickKitLayout.AddButton(kit, "", "Aim", br, new Vector2(-460, 70), 96f);
         aim.Bind(hero, nameof(HeroCtrl.ReadyForFiring));
         aim.GameObject.Name = "AimButton";
         hero.readyTofireButton = aim.GameObject;
-
-        var fire = JoystickKitLayout.AddButton(canvas.Transform, HeroCtrl.FireKitButton, "Fire", br, new Vector2(-440, 200), 104f);
-        fire.Bind(hero, nameof(HeroCtrl.DoAttackFiring), true);
-        fire.GameObject.SetActive(false);
-        hero.fireButton = fire.GameObject;
-
-        var shoot = JoystickKitLayout.AddButton(canvas.Transform, HeroCtrl.FireKitButton, "Shoot", br, new Vector2(-300, 330), 120f);
-        shoot.Bind(hero, nameof(HeroCtrl.DoAttackFiring), true);
-        shoot.GameObject.SetActive(false);
-        hero.ShootButton_ = shoot.GameObject;
-
-        KeyHint(JoystickKitLayout.AddButton(canvas.Transform, HeroCtrl.DrawKitButton, "Draw", br, new Vector2(-300, 200), 96f), "R");
-        KeyHint(JoystickKitLayout.AddButton(canvas.Transform, HeroCtrl.SecondAttackKitButton, "Kick", br, new Vector2(-580, 70), 96f), "C");
-
         KeyHint(aim, "Y / middle");
+
+        var fireHolder = UiKit.FillElement(kit.GameObject, "FireControl");
+        var fire = JoystickKitLayout.AddButton(fireHolder.Transform, HeroCtrl.FireKitButton, "Fire", br, new Vector2(-440, 200), 104f);
+        fire.Bind(hero, nameof(HeroCtrl.DoAttackFiring), true);
         KeyHint(fire, "F / click");
+        fireHolder.SetActive(false);
+        hero.fireButton = fireHolder;
+
+        var shootHolder = UiKit.FillElement(kit.GameObject, "ShootControl");
+        var shoot = JoystickKitLayout.AddButton(shootHolder.Transform, HeroCtrl.FireKitButton, "Shoot", br, new Vector2(-300, 330), 120f);
+        shoot.Bind(hero, nameof(HeroCtrl.DoAttackFiring), true);
         KeyHint(shoot, "F / click");
-        var fall = JoystickKitLayout.AddButton(canvas.Transform, "", "Fall", new Vector2(1, 1), new Vector2(-90, -170), 96f);
+        shootHolder.SetActive(false);
+        hero.ShootButton_ = shootHolder;
+
+        KeyHint(JoystickKitLayout.AddButton(kit, HeroCtrl.DrawKitButton, "Draw", br, new Vector2(-300, 200), 96f), "R");
+        KeyHint(JoystickKitLayout.AddButton(kit, HeroCtrl.SecondAttackKitButton, "Kick", br, new Vector2(-580, 70), 96f), "C");
+
+        var fall = JoystickKitLayout.AddButton(kit, "", "Fall", new Vector2(1, 1), new Vector2(-90, -170), 96f);
         KeyHint(fall, "B");
         fall.Bind(hero, nameof(HeroCtrl.StartRagdoll));
         var key = scene.CreateObject("FallKey").AddComponent<KeyShortcut>();
         key.key = KeyCode.B;
         key.target = fall;
-
-        foreach (var (keys, action) in ControlLines) HelpOverlay.AddLine("Hero playground", keys + ": " + action);
     }
 
     // The keys of a control written beneath it, as the kit's own buttons show theirs.

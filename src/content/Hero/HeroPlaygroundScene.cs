@@ -34,7 +34,7 @@ public static class HeroPlaygroundScene
         var hero = HeroObject(scene, camera);
         HeroPlaygroundCombat.Arm(scene, hero);
         HeroPlaygroundInterface.Build(scene, hero);
-        HeroPlaygroundCombat.AddSpots(scene);
+        HeroPlaygroundCombat.Finish(scene);
     }
 
     private static GameObject Camera(Scene scene)
