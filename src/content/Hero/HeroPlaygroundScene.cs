@@ -32,7 +32,9 @@ public static class HeroPlaygroundScene
         var sun = Parts.Node(root, "Sun", Vector3.Zero, Rotations.Euler(52f, -30f, 0f));
         sun.AddComponent<Light>().Intensity = 1.05f;
         var grass = Parts.Mat("playground grass", "#86A861");
-        Parts.SolidBox(root, "Ground", grass, new Vector3(0, -0.5f, 0), new Vector3(GroundHalfSize * 2, 1f, GroundHalfSize * 2));
+        // The ground leaves a hole for the sunken pool.
+        foreach (var (centre, size) in HeroPlaygroundPool.GroundAround(GroundHalfSize))
+            Parts.SolidBox(root, "Ground", grass, centre, size);
 
         HeroPlaygroundFoot.Build(root);
         HeroPlaygroundClimbing.Build(root);
@@ -42,6 +44,7 @@ public static class HeroPlaygroundScene
         var camera = Camera(scene);
         var hero = HeroObject(scene, camera);
         HeroPlaygroundInterface.Build(scene, hero);
+        HeroPlaygroundSpots.Build(scene, hero);
     }
 
     private static GameObject Camera(Scene scene)
