@@ -145,8 +145,12 @@ public sealed partial class HeroCamera : Behaviour
         }
         else if (camState == CameraState.Orbit)
         {
-            var facing = Rotations.Euler(0f, cam!.EulerAngles.Y, 0f);
-            hero.Rotation = Rotations.Slerp(hero.Rotation, facing, 35f * Time.DeltaTime);
+            // A climbing hero faces its handle: the climbing step places it by its facing.
+            if (hCtrl.baseState != BaseState.Climb)
+            {
+                var facing = Rotations.Euler(0f, cam!.EulerAngles.Y, 0f);
+                hero.Rotation = Rotations.Slerp(hero.Rotation, facing, 35f * Time.DeltaTime);
+            }
             hCtrl.canRotate = true;
             camState = CameraState.ThirdPerson;
         }
