@@ -4,26 +4,47 @@ using BullRun.Platform;
 namespace BullRun.Game;
 
 /// <summary>
-/// Quick travel in a practice scene: each key puts the hero at its spot, standing and facing the spot's heading.
-/// <see cref="GoTo"/> does the same by number (scripted runs call it by name).
+/// Quick travel in a playground: named spots the hero can be put at, from interface buttons or a key that steps
+/// through them. The hero lands on foot, at rest, facing the spot's heading, and the camera comes along behind it.
 /// </summary>
 public sealed class HeroSpots : Behaviour
 {
+    public sealed class Spot
+    {
+        public string name = "";
+        public Vector3 position;
+        public float yaw;
+    }
+
     public HeroCtrl? hero;
-    /// <summary>The spots: where the hero's feet go, the heading in degrees about up, and the key that goes there.</summary>
-    public Vector3[] positions = System.Array.Empty<Vector3>();
-    public float[] headings = System.Array.Empty<float>();
-    public KeyCode[] keys = System.Array.Empty<KeyCode>();
+    public List<Spot> spots = new();
+
+    /// <summary>Key that goes on to the next spot.</summary>
+    public KeyCode nextKey = KeyCode.T;
+
+    private int current;
 
     public override void Update()
     {
-        for (int i = 0; i < keys.Length; i++)
-            if (Input.GetKeyDown(keys[i])) GoTo(i);
+        if (spots.Count > 0 && Input.GetKeyDown(nextKey)) GoToIndex((current + 1) % spots.Count);
     }
 
-    public void GoTo(int spot)
+    /// <summary>Puts the hero at the spot of that name; an unknown name changes nothing.</summary>
+    public void GoTo(string spotName)
     {
-        if (hero == null || (uint)spot >= (uint)positions.Length) return;
-        hero.Place(positions[spot], spot < headings.Length ? headings[spot] : 0f);
+        for (int i = 0; i < spots.Count; i++)
+            if (spots[i].name == spotName) GoToIndex(i);
+    }
+
+    private void GoToIndex(int index)
+    {
+        if (hero == null || hero.baseState == BaseState.PhysX) return;
+        current = index;
+        var spot = spots[index];
+        var rotation = Rotations.Euler(0f, spot.yaw, 0f);
+        // Lets go of any handle first, so the hero does not arrive with a kinematic body.
+        hero.Place(spot.position, spot.yaw);
+        var view = hero.GetComponent<HeroCamera>()?.cam;
+        if (view != null) view.SetPositionAndRotation(spot.position - Vector3.Transform(Vectors.Forward, rotation) * 5f + Vectors.Up * 2.5f, rotation);
     }
 }

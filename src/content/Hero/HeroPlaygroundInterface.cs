@@ -1,15 +1,76 @@
 using System.Numerics;
-using BullRun.Content.Town;
 using BullRun.Game;
 using BullRun.Platform;
 
 namespace BullRun.Content.Hero;
 
-/// <summary>The playground's interface: the way back to the main menu, the kit's stick and Jump button, the help.</summary>
+/// <summary>
+/// The playground's interface: the hero's keys win over the kit's keyboard map, the mouse looks round, the kit's
+/// stick, second stick and Jump button, the way back to the main menu, a key hint and the help lines.
+/// </summary>
 public static class HeroPlaygroundInterface
 {
+    /// <summary>Kit keys that clash with the hero's: the second stick (I J K L) and the kit buttons on Q, E, F and Shift.</summary>
+    public static readonly KeyCode[] SilencedKitKeys =
+    {
+        KeyCode.I, KeyCode.J, KeyCode.K, KeyCode.L, KeyCode.Q, KeyCode.E, KeyCode.F, KeyCode.LeftShift, KeyCode.RightShift,
+    };
+
+    /// <summary>Look-axis units per pixel of mouse movement: a quarter of a degree of orbit per pixel.</summary>
+    public const float MouseLookScale = 1f / 16f;
+
+    /// <summary>The hero's controls, as the help lists them.</summary>
+    public static readonly (string Keys, string Action)[] Controls =
+    {
+        ("W A S D / left stick", "move (relative to the hero)"),
+        ("mouse (right button held, or click to capture; Esc frees it) / right stick", "look; turns the hero while it moves"),
+        ("Space / A", "jump"),
+        ("double-tap W A S D / flick the left stick twice", "evade roll"),
+        ("X / d-pad down", "walk on or off"),
+        ("Left Shift / left stick press", "sprint on or off"),
+        ("V / B", "sneak on or off"),
+        ("Z / Y", "take off and fly; again to land"),
+        ("H J K / d-pad left, up, right", "dances"),
+        ("L P G / X, left bumper, right trigger", "pull, push, throw"),
+        ("1 2 3 / right stick press", "first person, orbit, third person"),
+        ("E / right bumper, with W or S held", "climb: grab the handle above or below (E alone pulls up over a top ledge)"),
+        ("A D / left stick, hanging", "shimmy along a ledge, round its corners, drop off its end"),
+        ("W S / left stick, on a wall", "climb up or down"),
+        ("Space / A, climbing", "let go (with the stick pushed: jump off)"),
+        ("W A S D in water", "swim; deep down, swim where the camera looks (look down to dive)"),
+        ("T", "quick travel to the next area (or the buttons at the top)"),
+    };
+
+    /// <summary>Quick-travel spots: a few metres before each area, facing it.</summary>
+    public static IEnumerable<HeroSpots.Spot> Spots()
+    {
+        yield return new HeroSpots.Spot { name = "Start", position = HeroPlaygroundScene.HeroStart };
+        yield return new HeroSpots.Spot { name = "Corridor", position = new Vector3(HeroPlaygroundFoot.CorridorX - HeroPlaygroundFoot.CorridorWidth / 2f + 0.45f, 0.05f, HeroPlaygroundFoot.CorridorZ0 - 5f) };
+        yield return new HeroSpots.Spot { name = "Beam", position = new Vector3(HeroPlaygroundFoot.BeamX, 0.05f, HeroPlaygroundFoot.BeamZ0 - 3f) };
+        yield return new HeroSpots.Spot { name = "Drop", position = HeroPlaygroundFoot.DropPlatformCentre + new Vector3(0, 0.05f, -14f) };
+        yield return new HeroSpots.Spot { name = "Walls", position = (HeroPlaygroundFoot.LowWall + HeroPlaygroundFoot.HighWall) / 2f + new Vector3(0, 0.05f, -6f) };
+        foreach (var spot in ClimbAndSwimSpots()) yield return spot;
+    }
+
+    /// <summary>At the foot of the tower's front and of its back wall, facing them, and at the top of the pool's ramp.</summary>
+    public static IEnumerable<HeroSpots.Spot> ClimbAndSwimSpots()
+    {
+        var lift = new Vector3(0, 0.05f, 0);
+        yield return new HeroSpots.Spot { name = TowerSpot, position = HeroPlaygroundClimbing.FrontFoot + lift };
+        yield return new HeroSpots.Spot { name = TowerBackSpot, position = HeroPlaygroundClimbing.BackFoot + lift, yaw = 180f };
+        yield return new HeroSpots.Spot { name = PoolSpot, position = HeroPlaygroundPool.RampTop + lift };
+    }
+
+    public const string TowerSpot = "Tower", TowerBackSpot = "Wall", PoolSpot = "Pool";
+
     public static void Build(Scene scene, HeroCtrl hero)
     {
+        // First, so it sees Escape before the back key does.
+        var input = scene.CreateObject("HeroInput").AddComponent<SceneInput>();
+        input.SuppressedKitKeys = SilencedKitKeys;
+        input.PointerLookScale = MouseLookScale;
+        input.CaptureOnClick = true;
+
         var helper = scene.CreateObject("UIButtonHelper").AddComponent<UIButtonHelper>();
         var canvas = UiKit.Canvas(scene, "HeroCanvas");
         // Load_Level opens the scene after the one it is given: 0 opens the main menu.
@@ -17,7 +78,27 @@ public static class HeroPlaygroundInterface
         back.Bind(helper, nameof(UIButtonHelper.Load_Level), GameScenes.MainMenu - 1);
         UiKit.BackKey(scene, back);
         scene.CreateObject("NormalTime").AddComponent<NormalTimeOnLeave>();
-        JoystickKitLayout.AddStandard(canvas.Transform, true, "Jump");
+
+        var travel = scene.CreateObject("QuickTravel").AddComponent<HeroSpots>();
+        travel.hero = hero;
+        travel.spots.AddRange(Spots());
+        // One row right of the menu button, as wide as the spots allow.
+        float step = travel.spots.Count > 1 ? MathF.Min(180f, 875f / (travel.spots.Count - 1)) : 180f;
+        for (int i = 0; i < travel.spots.Count; i++)
+        {
+            var go = UiKit.Button(canvas, "Go" + travel.spots[i].name, travel.spots[i].name,
+                                  new Vector2(-320 + i * step, 300), new Vector2(step - 8f, 48), UiKit.Secondary);
+            go.Bind(travel, nameof(HeroSpots.GoTo), travel.spots[i].name);
+        }
+
+        var kit = JoystickKitLayout.AddStandard(canvas.Transform, true);
+        // The second stick's keys are the hero's here; it looks round with the mouse and the right stick.
+        if (kit.SecondStick?.GameObject.GetComponentInChildren<Text>() is { } lookHint) lookHint.Value = "mouse / right stick";
+        var jump = JoystickKitLayout.AddButton(kit.Root.Transform, "Jump", "Jump", new Vector2(1, 0), new Vector2(-300, 70), 130f);
+        _ = jump;
+        UiKit.Label(canvas, "Hint", "WASD move  -  Space jump  -  double-tap to roll  -  E + W climb  -  Z fly  -  X walk, Shift sprint, V sneak  -  1 2 3 views  -  F1 help",
+                    19, new Vector2(0, 246), new Vector2(1200, 26), color: UiKit.TextLight).Outline = true;
+        foreach (var (keys, action) in Controls) HelpOverlay.AddLine("Hero playground", keys + ": " + action);
         UiKit.AddCommon(scene, sceneShortcuts: false);
     }
 }

@@ -44,7 +44,6 @@ public static class HeroPlaygroundScene
         var camera = Camera(scene);
         var hero = HeroObject(scene, camera);
         HeroPlaygroundInterface.Build(scene, hero);
-        HeroPlaygroundSpots.Build(scene, hero);
     }
 
     private static GameObject Camera(Scene scene)
@@ -91,6 +90,10 @@ public static class HeroPlaygroundScene
         var ctrl = go.AddComponent<HeroCtrl>();
         ctrl.animCtrl = animCtrl;
         ctrl.rootBone = animator.GetBoneTransform(HumanBone.Hips);
+        // A stick (or the mouse) at full tilt turns the hero 120 degrees a second while it moves.
+        ctrl.rotSpeed = 240f;
+        // The clips' own pace, sped up by the playback speed of 1.2: a walk of about 1.7 m/s, a run of 4.3, a sprint of 7.4.
+        ctrl.moveSpeed = 1f;
 
         var heroCam = go.AddComponent<HeroCamera>();
         heroCam.cam = camera.Transform;

@@ -63,12 +63,12 @@ public static class GameplayScene
 
         var pause = scene.CreateObject("PauseMenu").AddComponent<PAUSE>();
         var pauseButton = UiKit.Button(canvas, "PauseButton", "   Pause", new Vector2(510, 312), new Vector2(220, 64), UiKit.Secondary);
-        UiKit.Icon(pauseButton.GameObject, "Icon", Sprites.Pause, new Vector2(-62, 0), new Vector2(34, 34));
+        UiKit.Icon(pauseButton.GameObject, "Icon", Icons.Pause, new Vector2(-62, 0), new Vector2(34, 34));
         pauseButton.Bind(pause, nameof(PAUSE.pausebtn));
 
         var dialog = UiKit.Dialog(canvas, "PauseDialog", "Paused", "Take a breath.", out var panel, height: 420);
         var resume = UiKit.Button(panel, "ResumeButton", "   Resume", new Vector2(0, 30), UiKit.WideButtonSize);
-        UiKit.Icon(resume.GameObject, "Icon", Sprites.Play, new Vector2(-78, 0), new Vector2(36, 36));
+        UiKit.Icon(resume.GameObject, "Icon", Icons.Play, new Vector2(-78, 0), new Vector2(36, 36));
         resume.Bind(pause, nameof(PAUSE.resume));
         panel.Transform.Find("Message")!.GameObject.SetActive(false);
         var restart = UiKit.Button(panel, "RestartButton", "Restart", new Vector2(-150, -110), null, UiKit.Secondary);

@@ -149,7 +149,7 @@ public static class TownScenery
     private static Material Poster(string name, Color background, Color figure)
     {
         const int size = 64;
-        var person = Sprites.Person;
+        var person = Icons.Person;
         var tex = new Texture2D(size, size, name);
         for (int y = 0; y < size; y++)
         {

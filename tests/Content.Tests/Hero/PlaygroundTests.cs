@@ -26,7 +26,7 @@ public class PlaygroundTests
         public HeroSpots Spots { get; }
         public Vector3 Position => Hero.Transform.Position;
 
-        public void Go(int spot) { Spots.GoTo(spot); World.Frames(15); }
+        public void Go(string spot) { Spots.GoTo(spot); World.Frames(15); }
         public void Stick(float h, float v) { World.Engine.Input.Kit.SetScriptAxis("Horizontal", h); World.Engine.Input.Kit.SetScriptAxis("Vertical", v); }
         public void Climb()
         {
@@ -50,7 +50,7 @@ public class PlaygroundTests
     public void Up_the_front_by_three_ledges_and_over_the_top()
     {
         using var p = new Playground();
-        p.Go(HeroPlaygroundSpots.TowerFront);
+        p.Go(HeroPlaygroundInterface.TowerSpot);
         var seen = new List<string>();
         p.Stick(0, 1);
         for (int ledge = 0; ledge < 3; ledge++)
@@ -93,7 +93,7 @@ public class PlaygroundTests
     public void Shimmying_along_the_front_ledge_rounds_the_corner_at_either_end(float h, float heading)
     {
         using var p = new Playground();
-        p.Go(HeroPlaygroundSpots.TowerFront);
+        p.Go(HeroPlaygroundInterface.TowerSpot);
         p.Stick(0, 1);
         p.Climb();
         p.Stick(0, 0);
@@ -116,7 +116,7 @@ public class PlaygroundTests
     public void Into_the_pool_gravity_goes_off_for_swimming_and_out_of_it_comes_back_on_foot()
     {
         using var p = new Playground();
-        p.Go(HeroPlaygroundSpots.Pool);
+        p.Go(HeroPlaygroundInterface.PoolSpot);
         p.Stick(0, 1);
         p.Until(() => p.Hero.baseState == BaseState.Swim, 6f, "walking down the ramp the hero enters the water");
         Assert.False(p.Body.UseGravity);
@@ -137,7 +137,7 @@ public class PlaygroundTests
     public void In_deep_water_the_hero_floats_at_its_depth_and_dives_where_the_camera_looks()
     {
         using var p = new Playground();
-        p.Go(HeroPlaygroundSpots.Pool);
+        p.Go(HeroPlaygroundInterface.PoolSpot);
         p.Hero.Place(HeroPlaygroundPool.DeepWater + new Vector3(0, 1.2f, 0), 0f);
         p.Until(() => p.Hero.baseState == BaseState.Swim, 3f, "in the water");
         p.World.Seconds(6f);
@@ -197,7 +197,7 @@ public class PlaygroundTests
     public void Water_in_the_middle_of_a_climb_leaves_the_climb_and_no_kinematic_hero()
     {
         using var p = new Playground();
-        p.Go(HeroPlaygroundSpots.TowerFront);
+        p.Go(HeroPlaygroundInterface.TowerSpot);
         p.Stick(0, 1);
         p.Climb();
         p.Stick(0, 0);
@@ -211,7 +211,7 @@ public class PlaygroundTests
 
         // Leaving water while climbing hands the hero back on foot with a free body too.
         using var q = new Playground();
-        q.Go(HeroPlaygroundSpots.TowerFront);
+        q.Go(HeroPlaygroundInterface.TowerSpot);
         q.Stick(0, 1);
         q.Climb();
         q.Stick(0, 0);
