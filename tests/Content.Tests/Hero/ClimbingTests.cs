@@ -240,4 +240,29 @@ public class ClimbingTests
         Assert.Null(r.Hero.ClimbHandle);
         Assert.Equal("HeroBase", r.Animator.RuntimeAnimatorController!.Name);
     }
+
+    [Fact]
+    public void Water_rising_round_a_hanging_hero_takes_it_off_the_ledge_and_swimming()
+    {
+        using var r = new HeroRig();
+        var ledge = r.Ledge(HeroCtrl.HandleLedge, 3.4f);
+        r.HangFrom(ledge);
+        Assert.True(r.Body.IsKinematic);
+        // The water appears round the hanging hero: the physics step reports it entering the trigger.
+        var water = r.World.Engine.CreateObject(HeroCtrl.WaterTriggerName);
+        water.Transform.Position = new Vector3(0, 1f, 0);
+        var volume = water.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(6, 2, 6);
+        volume.IsTrigger = true;
+        r.Until(() => r.Hero.baseState == BaseState.Swim, 1f, "the water should switch the hero to swimming");
+        Assert.False(r.Body.IsKinematic, "no kinematic hero in the water");
+        Assert.False(r.Body.UseGravity);
+        Assert.Equal(ClimbState.None, r.Hero.climbState);
+        Assert.Null(r.Hero.ClimbHandle);
+        Assert.Equal(2f, r.Hero.WaterTop, 3);
+        // Swimming takes over: shallower than its floating depth the hero sinks to the bottom rather than staying where it hung.
+        float start = r.Position.Y;
+        r.Seconds(1.5f);
+        Assert.True(r.Position.Y < start - 0.8f && r.Hero.Grounded, $"the body moves under the water's rules: {r.Describe()}");
+    }
 }
