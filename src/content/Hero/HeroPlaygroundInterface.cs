@@ -61,7 +61,10 @@ public static class HeroPlaygroundInterface
         yield return new HeroSpots.Spot { name = PoolSpot, position = HeroPlaygroundPool.RampTop + lift };
     }
 
-    public const string TowerSpot = "Tower", TowerBackSpot = "Wall", PoolSpot = "Pool";
+    public const string TowerSpot = "Tower", TowerBackSpot = "Back wall", PoolSpot = "Pool";
+
+    /// <summary>How many spots lie in the on-foot area (the first ones).</summary>
+    private const int FootSpots = 5;
 
     public static void Build(Scene scene, HeroCtrl hero)
     {
@@ -82,12 +85,12 @@ public static class HeroPlaygroundInterface
         var travel = scene.CreateObject("QuickTravel").AddComponent<HeroSpots>();
         travel.hero = hero;
         travel.spots.AddRange(Spots());
-        // One row right of the menu button, as wide as the spots allow.
-        float step = travel.spots.Count > 1 ? MathF.Min(180f, 875f / (travel.spots.Count - 1)) : 180f;
+        // The on-foot areas in the top row, the tower and the pool in a row below it.
         for (int i = 0; i < travel.spots.Count; i++)
         {
+            var at = i < FootSpots ? new Vector2(-250 + i * 180, 300) : new Vector2(-250 + (i - FootSpots) * 240, 228);
             var go = UiKit.Button(canvas, "Go" + travel.spots[i].name, travel.spots[i].name,
-                                  new Vector2(-320 + i * step, 300), new Vector2(step - 8f, 48), UiKit.Secondary);
+                                  at, new Vector2(170, 48), UiKit.Secondary);
             go.Bind(travel, nameof(HeroSpots.GoTo), travel.spots[i].name);
         }
 
@@ -97,7 +100,7 @@ public static class HeroPlaygroundInterface
         var jump = JoystickKitLayout.AddButton(kit.Root.Transform, "Jump", "Jump", new Vector2(1, 0), new Vector2(-300, 70), 130f);
         _ = jump;
         UiKit.Label(canvas, "Hint", "WASD move  -  Space jump  -  double-tap to roll  -  E + W climb  -  Z fly  -  X walk, Shift sprint, V sneak  -  1 2 3 views  -  F1 help",
-                    19, new Vector2(0, 246), new Vector2(1200, 26), color: UiKit.TextLight).Outline = true;
+                    19, new Vector2(0, 168), new Vector2(1200, 26), color: UiKit.TextLight).Outline = true;
         foreach (var (keys, action) in Controls) HelpOverlay.AddLine("Hero playground", keys + ": " + action);
         UiKit.AddCommon(scene, sceneShortcuts: false);
     }

@@ -20,11 +20,16 @@ public static partial class HeroControllers
     /// A reach gets ready in its "Pre" state and goes on by itself into the reach, which lasts until the climbing step
     /// clears the bool on arrival; so the reach never waits on the hero's move while the move waits on the reach.
     /// </summary>
+    private static readonly string[] OnFootBools =
+        { "WallLow", "WallHigh", "Balancing", "CanLand", "WallRunL", "WallRunR", "WallRunUp", "Walking", "Sprinting", "Sneaking" };
+
     public static AnimatorController HeroClimb()
     {
         var c = HeroCommon("HeroClimb");
         foreach (var r in Reaches) c.AddBool(r.parameter);
         foreach (string b in new[] { "Overhang", "Top", "WallClimb", "CornerR", "CornerL", "HangR", "HangL" }) c.AddBool(b);
+        // The on-foot step goes on after it starts a climb and sets these in that one step; no state here reads them.
+        foreach (string b in OnFootBools) c.AddBool(b);
         var l = c.AddLayer("Base Layer");
 
         // Hanging: still, or shimmying along the ledge as the stick pushes sideways.
