@@ -1,5 +1,5 @@
 using System.Numerics;
-using BullRun.Content.Town;
+using BullRun.Content;
 using BullRun.Game;
 using BullRun.Platform;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using BullRun.Content.Town;
 using BullRun.Game;
 using BullRun.Platform;
 

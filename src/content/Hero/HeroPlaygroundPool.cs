@@ -1,5 +1,5 @@
 using System.Numerics;
-using BullRun.Content.Town;
+using BullRun.Content;
 using BullRun.Platform;
 
 namespace BullRun.Content.Hero;

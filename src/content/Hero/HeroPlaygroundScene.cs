@@ -1,6 +1,5 @@
 using System.Numerics;
 using BullRun.Content.Rigs;
-using BullRun.Content.Town;
 using BullRun.Game;
 using BullRun.Platform;
 
@@ -21,16 +20,8 @@ public static class HeroPlaygroundScene
 
     public static void Build(Scene scene)
     {
-        var look = scene.RenderSettings;
-        look.SkyTop = new Color(0.26f, 0.48f, 0.86f);
-        look.SkyHorizon = new Color(0.84f, 0.86f, 0.84f);
-        look.FogColor = new Color(0.8f, 0.83f, 0.84f);
-        look.FogStart = 60f;
-        look.FogEnd = 200f;
-
         var root = scene.CreateObject("Playground").Transform;
-        var sun = Parts.Node(root, "Sun", Vector3.Zero, Rotations.Euler(52f, -30f, 0f));
-        sun.AddComponent<Light>().Intensity = 1.05f;
+        Daylight.Set(scene, root, 60f, 200f, new Vector3(52f, -30f, 0f));
         var grass = Parts.Mat("playground grass", "#86A861");
         // The ground leaves a hole for the sunken pool.
         foreach (var (centre, size) in HeroPlaygroundPool.GroundAround(GroundHalfSize))
@@ -66,7 +57,7 @@ public static class HeroPlaygroundScene
         var go = scene.CreateObject("Hero");
         go.Tag = "Player";
         go.Transform.Position = HeroStart;
-        HumanoidRig.Build(go.Transform, look);
+        HeroLook.Build(go.Transform);
 
         var body = go.AddComponent<Rigidbody>();
         body.Constraints = RigidbodyConstraints.FreezeRotation;

@@ -33,7 +33,7 @@ public static class GameOverScene
         levelcomp.SetActive(false);
 
         // Which level this result is for, read while the scene is built (before a win advances the number).
-        string mode = scene.Engine.Prefs.GetString("Mode");
+        string mode = scene.Engine.Prefs.GetString(StoredKeys.Mode);
         if (mode == "bull" || mode == "human")
         {
             int level = mode == "bull" ? GameConstants.levelNo : GameConstants.levelNoHuman;

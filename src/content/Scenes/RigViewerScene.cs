@@ -56,7 +56,7 @@ public static class RigViewerScene
 
         // Animators: each controller's states.
         var hero = Character(s, "HumanAnimator", new Vector3(1.8f, 0, 0), 180f);
-        HumanoidRig.Build(hero.Transform, HumanoidLook.Hero);
+        HeroLook.Build(hero.Transform);
         var heroAnimator = HumanoidRig.AddAnimator(hero, HumanoidLook.Hero, null);
         viewer.Exhibits.Add(new RigViewer.Exhibit
         {

@@ -79,7 +79,8 @@ public sealed class JoystickKit
         b.PointerButton = pointerButton;
     }
 
-    public IReadOnlyList<KeyCode> KeysOfButton(string name) => buttons.TryGetValue(name, out var b) ? b.Keys : Array.Empty<KeyCode>();
+    /// <summary>The keys that hold a kit button (those a scene silenced left out), for help texts.</summary>
+    public IReadOnlyList<KeyCode> KeysOfButton(string name) => buttons.TryGetValue(name, out var b) ? Heard(b.Keys) : Array.Empty<KeyCode>();
 
     /// <summary>Gamepad buttons mapped to a kit button (for help texts).</summary>
     public IReadOnlyList<GamepadButton> PadButtonsOf(string name) => buttons.TryGetValue(name, out var b) ? b.Pad : Array.Empty<GamepadButton>();
@@ -89,7 +90,14 @@ public sealed class JoystickKit
 
     /// <summary>Keys that push an axis toward +1 (positive) or -1 (for help texts).</summary>
     public IReadOnlyList<KeyCode> KeysOfAxis(string name, bool positive)
-        => axes.TryGetValue(name, out var a) ? (positive ? a.Positive : a.Negative) : Array.Empty<KeyCode>();
+        => axes.TryGetValue(name, out var a) ? Heard(positive ? a.Positive : a.Negative) : Array.Empty<KeyCode>();
+
+    private IReadOnlyList<KeyCode> Heard(KeyCode[] keys)
+    {
+        foreach (var k in keys)
+            if (suppressed[(int)k]) return Array.FindAll(keys, x => !suppressed[(int)x]);
+        return keys;
+    }
 
     /// <summary>The gamepad axis mapped to a kit axis, if any.</summary>
     public GamepadAxis? PadAxisOf(string name) => axes.TryGetValue(name, out var a) ? a.Pad : null;

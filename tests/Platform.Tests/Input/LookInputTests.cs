@@ -67,6 +67,8 @@ public class LookInputTests
         Assert.False(input.Kit.GetButton("Attack"), "The kit's Attack key E is silenced in the scene");
         Assert.Equal(1f, input.Kit.GetAxis("Horizontal"));
         Assert.True(input.GetKey(KeyCode.L), "The key itself still reaches the scene's own reader");
+        Assert.Empty(input.Kit.KeysOfAxis("Horizontal1", true)); // help texts no longer name it
+        Assert.Equal(new[] { KeyCode.J }, input.Kit.KeysOfAxis("Horizontal1", false));
         scene.Enabled = false;
         w.Frames(1);
         Assert.Equal(1f, input.Kit.GetAxis("Horizontal1"));
