@@ -87,6 +87,47 @@ public class PlaygroundTests
         Assert.False(p.Body.IsKinematic);
     }
 
+    [Fact]
+    public void Up_the_back_wall_from_the_ground_and_over_its_top_edge()
+    {
+        using var p = new Playground();
+        p.Go(HeroPlaygroundInterface.TowerBackSpot);
+        p.Stick(0, 1);
+        p.Climb();
+        Assert.Equal(ClimbState.Wall, p.Hero.climbState);
+        Assert.Equal(HeroCtrl.HandleWall, p.Hero.ClimbHandle!.GameObject.Name);
+        p.Until(() => p.Hero.climbState == ClimbState.Edge, 8f, "climbing the wall up to its top edge");
+        p.Stick(0, 0);
+        p.World.Seconds(0.5f);
+        p.Climb();
+        p.Until(() => p.Hero.baseState == BaseState.Base, 4f, "pulling up over the top");
+        p.World.Seconds(1f);
+        Assert.True(p.Hero.Grounded && p.Position.Y > HeroPlaygroundClimbing.Height - 0.1f, $"on top: {p.Position}");
+    }
+
+    [Fact]
+    public void The_wings_top_ledge_has_no_footing_the_legs_swing_and_it_pulls_up()
+    {
+        using var p = new Playground();
+        p.Hero.Place(new Vector3((HeroPlaygroundClimbing.WingX0 + HeroPlaygroundClimbing.X0) / 2f, 0.05f, HeroPlaygroundClimbing.WingZ0 - 0.45f), 0f);
+        p.World.Frames(15);
+        p.Stick(0, 1);
+        p.Climb();
+        p.Stick(0, 0);
+        Assert.Equal(HeroCtrl.HandleTopOverhang, p.Hero.ClimbHandle?.GameObject.Name);
+        bool swung = false;
+        p.Until(() =>
+        {
+            swung |= p.Hero.HeroAnimator!.GetCurrentAnimatorStateInfo(0).IsTag("Oh");
+            return swung && p.Hero.climbState == ClimbState.Edge && !p.Hero.HeroAnimator.GetCurrentAnimatorStateInfo(0).IsTag("Oh");
+        }, 6f, "the hang swings free once and settles");
+        p.World.Seconds(0.5f);
+        p.Climb();
+        p.Until(() => p.Hero.baseState == BaseState.Base, 4f, "pulling up onto the wing");
+        p.World.Seconds(1f);
+        Assert.True(p.Hero.Grounded && p.Position.Y > HeroPlaygroundClimbing.WingHeight - 0.1f, $"on the wing: {p.Position}");
+    }
+
     [Theory]
     [InlineData(1f, 270f)]
     [InlineData(-1f, 270f)]
