@@ -106,6 +106,36 @@ public class PlaygroundTests
     }
 
     [Fact]
+    public void From_the_side_ledge_a_short_reach_to_the_climbable_patch_then_up_it_and_over_the_top()
+    {
+        using var p = new Playground();
+        // Hanging from the right side's ledge, below the patch.
+        p.Hero.Place(new Vector3(HeroPlaygroundClimbing.X1 + 0.4f, 0.05f, 27f), 270f);
+        p.World.Frames(15);
+        p.Stick(0, 1);
+        p.Climb();
+        p.Stick(0, 0);
+        p.Until(() => p.Hero.climbState == ClimbState.Edge, 5f, "hanging from the side ledge");
+        Assert.Equal(HeroCtrl.HandleLedge, p.Hero.ClimbHandle!.GameObject.Name);
+        p.World.Seconds(0.5f);
+        p.Stick(0, 1);
+        p.Climb();
+        Assert.Equal(HeroCtrl.HandleArea, p.Hero.ClimbHandle!.GameObject.Name);
+        Assert.True(p.Hero.HeroAnimator!.GetBool("ClimbShort"), "the patch is close above: a short reach");
+        p.Until(() => p.Hero.climbState == ClimbState.Wall, 4f, "on the patch");
+        p.Until(() => p.Hero.climbState == ClimbState.Edge, 8f, "up to the patch's top edge");
+        p.World.Seconds(0.5f);
+        p.Climb();
+        p.Stick(0, 0);
+        p.Until(() => p.Hero.climbState == ClimbState.Edge && p.Hero.ClimbHandle?.GameObject.Name == HeroCtrl.HandleTop, 4f, "onto the top ledge above");
+        p.World.Seconds(0.5f);
+        p.Climb();
+        p.Until(() => p.Hero.baseState == BaseState.Base, 4f, "pulling up over the top");
+        p.World.Seconds(1f);
+        Assert.True(p.Hero.Grounded && p.Position.Y > HeroPlaygroundClimbing.Height - 0.1f, $"on top: {p.Position}");
+    }
+
+    [Fact]
     public void The_wings_top_ledge_has_no_footing_the_legs_swing_and_it_pulls_up()
     {
         using var p = new Playground();
