@@ -243,6 +243,21 @@ public class PlaygroundTests
     }
 
     [Fact]
+    public void From_the_deep_end_the_hero_backs_over_the_slope_and_wades_out_up_the_ramp()
+    {
+        using var p = new Playground();
+        p.Go(HeroPlaygroundInterface.PoolSpot);
+        p.Hero.Place(HeroPlaygroundPool.DeepWater, 0f);
+        p.Until(() => p.Hero.baseState == BaseState.Swim, 3f, "in the deep end");
+        p.World.Seconds(2f);
+        // Backing away from the view: in deep water against the camera's forward, standing along the hero's back.
+        p.Stick(0, -1);
+        p.Until(() => p.Hero.baseState == BaseState.Base, 30f, "swimming to the near end and up the ramp");
+        Assert.True(p.Position.Z < HeroPlaygroundPool.RampEnd && p.Position.Y >= HeroPlaygroundPool.WaterTop - 0.02f, $"out of the water on the ramp: {p.Position}");
+        Assert.True(p.Body.UseGravity);
+    }
+
+    [Fact]
     public void A_trigger_of_another_name_is_not_water_and_a_ragdoll_ignores_water()
     {
         using var p = new Playground();
