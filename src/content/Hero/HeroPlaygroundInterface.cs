@@ -33,11 +33,11 @@ public static class HeroPlaygroundInterface
         ("H J K / d-pad left, up, right", "dances"),
         ("L P G / X, left bumper, right trigger", "pull, push, throw"),
         ("1 2 3 / right stick press", "first person, orbit, third person"),
-        ("E / right bumper, with W or S held", "climb: grab the handle above or below (E alone pulls up over a top ledge)"),
-        ("A D / left stick, hanging", "shimmy along a ledge, round its corners, drop off its end"),
+        ("E / right bumper, with W or S held", "climb: grab above / below; E alone pulls up"),
+        ("A D / left stick, hanging", "shimmy, round corners, drop off ends"),
         ("W S / left stick, on a wall", "climb up or down"),
-        ("Space / A, climbing", "let go (with the stick pushed: jump off)"),
-        ("W A S D in water", "swim; deep down, swim where the camera looks (look down to dive)"),
+        ("Space / A, climbing", "let go (stick pushed: jump off)"),
+        ("W A S D in water", "swim; look down to dive"),
         ("T", "quick travel to the next area (or the buttons at the top)"),
     };
 
