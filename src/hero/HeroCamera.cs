@@ -55,6 +55,9 @@ public sealed partial class HeroCamera : Behaviour
     public float Yaw => xAngl;
     public float Pitch => yAngl;
 
+    /// <summary>Turns the view to that heading at once, as when the hero is put somewhere else facing it.</summary>
+    public void LookAlong(float yaw) => xAngl = yaw;
+
     /// <summary>The distance the distant views want, the one the blocking check allows, and the one in use.</summary>
     public float WantedDistance => desDist;
     public float AllowedDistance => finalDist;

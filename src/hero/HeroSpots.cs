@@ -44,6 +44,7 @@ public sealed class HeroSpots : Behaviour
         var rotation = Rotations.Euler(0f, spot.yaw, 0f);
         // Lets go of any handle first, so the hero does not arrive with a kinematic body.
         hero.Place(spot.position, spot.yaw);
+        hero.GetComponent<HeroCamera>()?.LookAlong(spot.yaw);
         var view = hero.GetComponent<HeroCamera>()?.cam;
         if (view != null) view.SetPositionAndRotation(spot.position - Vector3.Transform(Vectors.Forward, rotation) * 5f + Vectors.Up * 2.5f, rotation);
     }

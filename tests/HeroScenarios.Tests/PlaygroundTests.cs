@@ -92,7 +92,11 @@ public class PlaygroundTests
     {
         using var p = new Playground();
         p.Go(HeroPlaygroundInterface.TowerBackSpot);
+        // The view comes round behind the hero, so the first push forward keeps it facing the wall.
+        Assert.Equal(180f, p.World.Engine.FindObjectOfType<HeroCamera>()!.Yaw);
         p.Stick(0, 1);
+        p.World.Frames(3);
+        Assert.Equal(180f, Rotations.ToEuler(p.Hero.Transform.Rotation).Y, 0);
         p.Climb();
         Assert.Equal(ClimbState.Wall, p.Hero.climbState);
         Assert.Equal(HeroCtrl.HandleWall, p.Hero.ClimbHandle!.GameObject.Name);
