@@ -284,6 +284,23 @@ public class PlaygroundTests
     }
 
     [Fact]
+    public void Flying_into_the_water_swims_and_leaving_it_lands_on_foot()
+    {
+        using var p = new Playground();
+        p.World.Engine.Input.SetScriptKey(KeyCode.Z, true);
+        p.World.Frames(1);
+        p.World.Engine.Input.SetScriptKey(KeyCode.Z, false);
+        p.Until(() => p.Hero.baseState == BaseState.Fly, 1f, "the hero takes off");
+        var water = p.World.Engine.Find(HeroCtrl.WaterTriggerName)!.GetComponent<Collider>()!;
+        p.Hero.OnTriggerEnter(water);
+        Assert.Equal(BaseState.Swim, p.Hero.baseState);
+        p.Hero.baseState = BaseState.Fly;
+        p.Hero.OnTriggerExit(water);
+        Assert.Equal(BaseState.Base, p.Hero.baseState);
+        Assert.True(p.Body.UseGravity);
+    }
+
+    [Fact]
     public void Water_in_the_middle_of_a_climb_leaves_the_climb_and_no_kinematic_hero()
     {
         using var p = new Playground();
