@@ -208,4 +208,41 @@ public class HeroMovementTests
         Assert.True(launchedAt > 0.6f && launchedAt < 0.72f, $"The launch should come just after 0.6 s of running, came at {launchedAt:0.000}");
         Assert.True(top > 12.5f && top < 14.5f, $"The launch speed should be about 22 x 0.62, was {top:0.00}");
     }
+
+    [Theory]
+    [InlineData(120f, 0)] // every other frame runs no physics step
+    [InlineData(120f, 1)]
+    [InlineData(60f, 0)]
+    [InlineData(60f, 5)]
+    [InlineData(30f, 0)]  // some frames run two
+    [InlineData(30f, 1)]
+    [InlineData(20f, 0)]
+    public void A_press_is_kept_for_the_next_physics_step_and_used_once(float fps, int wait)
+    {
+        using var run = HeroRun.Start(fps);
+        run.W.Frames(wait);
+        run.Tap(KeyCode.Z);
+        run.W.Frames(2);
+        Assert.True(run.Hero.baseState == BaseState.Fly, $"At {fps} frames a second one press of Z should take off (and not land again in the same frame)");
+        run.W.Seconds(0.3f);
+        run.Tap(KeyCode.Z);
+        run.W.Frames(2);
+        Assert.Equal(BaseState.Base, run.Hero.baseState);
+    }
+
+    [Fact]
+    public void The_camera_s_horizontal_input_steers_a_running_hero()
+    {
+        using var run = HeroRun.Start();
+        run.Stick(0f, 1f);
+        run.W.Seconds(0.5f);
+        Assert.Equal(HeroCamera.CameraState.ThirdPerson, run.Cam.camState);
+        float before = run.Hero.Transform.EulerAngles.Y;
+        run.Kit.SetScriptAxis("Horizontal1", 1f);
+        run.W.Seconds(0.5f);
+        float turned = Mathf.DeltaAngle(before, run.Hero.Transform.EulerAngles.Y);
+        Assert.True(turned > 45f && turned < 75f, $"Half a second of full right stick should turn the running hero about 60 degrees right, turned {turned:0.0}");
+        float camBehind = Mathf.DeltaAngle(run.Camera.EulerAngles.Y, run.Hero.Transform.EulerAngles.Y);
+        Assert.True(MathF.Abs(camBehind) < 45f, $"The third-person camera follows the heading ({camBehind:0.0} degrees behind)");
+    }
 }

@@ -105,6 +105,13 @@ public class HeroWallRunTests
         run.Place(new Vector3(HeroPlaygroundFoot.BeamX, HeroPlaygroundFoot.BeamHeight + 0.02f, 0f));
         run.W.Seconds(0.3f);
         Assert.True(run.A.GetBool("Balancing"), "Standing on the beam (layer 9) should raise Balancing");
+        float z = run.Hero.Transform.Position.Z;
+        run.Stick(0f, 1f);
+        run.W.Seconds(2f);
+        run.Stick(0f, 0f);
+        float along = run.Hero.Transform.Position.Z - z;
+        Assert.True(run.A.GetBool("Balancing"), "Walking along the beam keeps the hero on it, balancing");
+        Assert.True(along > 0.8f && along < 3f, $"Balancing, the hero walks carefully along the beam: {along:0.00} m in 2 s");
         run.Place(new Vector3(0f, 0.05f, -20f));
         run.W.Seconds(0.3f);
         Assert.False(run.A.GetBool("Balancing"));

@@ -91,7 +91,7 @@ public static class HeroPlaygroundFoot
         Parts.SolidBox(area, "RunUpWall", wallMat, new Vector3(CorridorX, CorridorHeight / 2f, CorridorZ1 + 0.25f), new Vector3(CorridorWidth + 1f, CorridorHeight, 0.5f));
         Sign(area, "Wall runs: jump, then hold forward beside a wall", new Vector3(CorridorX + 3f, 0, CorridorZ0 - 2f));
 
-        Sign(area, "Open ground: walk, run, sprint, sneak, dance, roll (double-tap)", new Vector3(0, 0, -9f));
+        Sign(area, "Open ground: walk, run, sprint, sneak, dance, roll (double-tap)", new Vector3(3.5f, 0, -8f));
         Sign(area, "Z: take off and fly, Z again to land", new Vector3(-8f, 0, -4f));
     }
 

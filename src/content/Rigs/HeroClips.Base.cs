@@ -10,6 +10,7 @@ public static partial class HeroClips
     private static void AddBase(List<AnimationClip> list)
     {
         list.Add(IdleClip("Balance", 1.6f, 75f));
+        list.Add(BalanceWalk());
         list.Add(Gait("WallRun", 0.6f, 45f, 25f, 80f, 40f, 75f, 6f, 0.03f, HipsY, 0f).Hold("Hips", 0, 0, 0).Build());
         list.Add(WallRun("WallRunL", 1f));
         list.Add(WallRun("WallRunR", -1f));
@@ -18,6 +19,8 @@ public static partial class HeroClips
         list.Add(Evade("EvadeL", Vectors.Left, roll: 0f));
         list.Add(Evade("EvadeR", Vectors.Right, roll: 0f));
         list.Add(Dance());
+        list.Add(DanceTwist());
+        list.Add(DanceHop());
         list.Add(Action("Pull", pull: true));
         list.Add(Action("Push", pull: false));
         list.Add(Throw());
@@ -89,4 +92,49 @@ public static partial class HeroClips
             .Rotate("LeftUpperLeg", 0f, 0, 0, 0).Rotate("LeftUpperLeg", 0.5f, -30, 0, 0).Rotate("LeftUpperLeg", L, 0, 0, 0)
             .Build();
     }
+
+    // Along the beam: short careful steps, the arms out and see-sawing, at 0.7 m/s.
+    private static AnimationClip BalanceWalk()
+        => new ClipBuilder("BalanceWalk", 1.4f).Loop()
+            .Swing("LeftUpperLeg", new Vector3(-2, 0, 0), new Vector3(-16, 0, 0), 0f, 12)
+            .Swing("RightUpperLeg", new Vector3(-2, 0, 0), new Vector3(-16, 0, 0), 0.5f, 12)
+            .Swing("LeftLowerLeg", new Vector3(18, 0, 0), new Vector3(14, 0, 0), 0.25f, 12)
+            .Swing("RightLowerLeg", new Vector3(18, 0, 0), new Vector3(14, 0, 0), 0.75f, 12)
+            .Swing("LeftUpperArm", new Vector3(0, 0, -80), new Vector3(0, 0, 9))
+            .Swing("RightUpperArm", new Vector3(0, 0, 80), new Vector3(0, 0, 9))
+            .Hold("LeftLowerArm", -5, 0, 0).Hold("RightLowerArm", -5, 0, 0)
+            .Swing("Spine", Vector3.Zero, new Vector3(0, 0, 5), 0.3f)
+            .Hold("head", 12, 0, 0)
+            .Bob("Hips", new Vector3(0, HipsY, 0), new Vector3(0, 0.012f, 0), 0.25f, 8, 2f)
+            .RootVelocity(new Vector3(0, 0, 0.7f))
+            .Build();
+
+    // The second dance: a twist, hips and shoulders turning against each other, arms bent at the elbows.
+    private static AnimationClip DanceTwist()
+        => new ClipBuilder("DanceTwist", 0.9f).Loop()
+            .Swing("Hips", Vector3.Zero, new Vector3(0, 25, 0))
+            .Swing("Chest", Vector3.Zero, new Vector3(0, -35, 0))
+            .Bob("Hips", new Vector3(0, HipsY - 0.12f, 0), new Vector3(0, 0.04f, 0), 0.25f, 8, 2f)
+            .Hold("LeftUpperLeg", -20, 0, -6).Hold("RightUpperLeg", -20, 0, 6)
+            .Hold("LeftLowerLeg", 35, 0, 0).Hold("RightLowerLeg", 35, 0, 0)
+            .Swing("LeftUpperArm", new Vector3(-40, 0, -35), new Vector3(0, 0, 10))
+            .Swing("RightUpperArm", new Vector3(-40, 0, 35), new Vector3(0, 0, -10))
+            .Hold("LeftLowerArm", -90, 0, 0).Hold("RightLowerArm", -90, 0, 0)
+            .Swing("head", Vector3.Zero, new Vector3(0, 15, 0), 0.5f)
+            .Build();
+
+    // The third dance: hops from foot to foot, a fist pumping the air in turn.
+    private static AnimationClip DanceHop()
+        => new ClipBuilder("DanceHop", 1f).Loop()
+            .Bob("Hips", new Vector3(0, HipsY, 0), new Vector3(0, 0.07f, 0), 0f, 8, 2f)
+            .Swing("Hips", Vector3.Zero, new Vector3(0, 0, 6))
+            .Swing("LeftUpperLeg", new Vector3(-25, 0, -4), new Vector3(25, 0, 0), 0f)
+            .Swing("RightUpperLeg", new Vector3(-25, 0, 4), new Vector3(-25, 0, 0), 0f)
+            .Swing("LeftLowerLeg", new Vector3(40, 0, 0), new Vector3(35, 0, 0), 0f)
+            .Swing("RightLowerLeg", new Vector3(40, 0, 0), new Vector3(-35, 0, 0), 0f)
+            .Swing("LeftUpperArm", new Vector3(-110, 0, -20), new Vector3(60, 0, 0), 0f)
+            .Swing("RightUpperArm", new Vector3(-110, 0, 20), new Vector3(-60, 0, 0), 0f)
+            .Hold("LeftLowerArm", -60, 0, 0).Hold("RightLowerArm", -60, 0, 0)
+            .Swing("head", Vector3.Zero, new Vector3(12, 0, 0), 0f, 8, 2f)
+            .Build();
 }

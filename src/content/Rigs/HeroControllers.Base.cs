@@ -47,9 +47,9 @@ public static partial class HeroControllers
 
         AddCombatStates(l);
 
-        var dances = new[] { l.AddState("Dance1", C("Dance")).Tag("Dance"), l.AddState("Dance2", C("Dance")).WithSpeed(1.4f).Tag("Dance"), l.AddState("Dance3", C("Dance")).WithSpeed(0.7f).Tag("Dance") };
+        var dances = new[] { l.AddState("Dance1", C("Dance")).Tag("Dance"), l.AddState("Dance2", C("DanceTwist")).Tag("Dance"), l.AddState("Dance3", C("DanceHop")).Tag("Dance") };
         var actions = new[] { l.AddState("Pull", C("Pull")).Tag("Action"), l.AddState("Push", C("Push")).Tag("Action"), l.AddState("Throw", C("Throw")).Tag("Action") };
-        var balance = l.AddState("Balance", C("Balance")).Tag("Balance", "MoveTree");
+        var balance = l.AddState("Balance", BlendTree.Simple1D("BalanceTree", "AxisY", (0f, C("Balance")), (1f, C("BalanceWalk")))).Tag("Balance", "MoveTree");
 
         foreach (var g in grounds)
         {

@@ -75,10 +75,18 @@ public sealed class InputState
     public bool PointerCaptured { get; private set; }
 
     /// <summary>Captures the pointer for looking, or lets it go; losing focus lets it go too.</summary>
-    public void CapturePointer(bool on) => PointerCaptured = on && HasFocus;
+    public void CapturePointer(bool on)
+    {
+        bool now = on && HasFocus;
+        // The host moves a pointer it captures or lets go: that jump is not a look.
+        if (now != PointerCaptured) lookSettle = 2;
+        PointerCaptured = now;
+    }
+
+    private int lookSettle;
 
     /// <summary>Pointer movement meant as looking round: while captured, or while the secondary button is held.</summary>
-    public Vector2 LookDelta => PointerCaptured || pointer[1] ? PointerDelta : Vector2.Zero;
+    public Vector2 LookDelta => lookSettle == 0 && (PointerCaptured || pointer[1]) ? PointerDelta : Vector2.Zero;
 
     /// <summary>A key press handled by one reader: later readers in the same frame no longer see it go down.</summary>
     public void ConsumeKeyDown(KeyCode k) => consumedDown[(int)k] = true;
@@ -130,6 +138,7 @@ public sealed class InputState
         Array.Copy(pointer, prevPointer, pointer.Length);
         Array.Copy(pad, prevPad, pad.Length);
         Array.Clear(consumedDown);
+        if (lookSettle > 0) lookSettle--;
         foreach (var k in tapRelease) scriptKeys[(int)k] = false;
         tapRelease.Clear();
         prevPointerPos = PointerPosition;

@@ -45,8 +45,11 @@ public class LookInputTests
         w.Frames(1, () =>
         {
             input.CapturePointer(true);
-            input.SetDevicePointer(new Vector2(160, 60));
+            input.SetDevicePointer(new Vector2(640, 360)); // the host puts a captured pointer in the middle
         });
+        Assert.Equal(0f, input.Kit.GetAxis("Horizontal1")); // that jump is no look
+        w.Frames(1);
+        w.Frames(1, () => input.SetDevicePointer(new Vector2(660, 360)));
         Assert.True(MathF.Abs(input.Kit.GetAxis("Horizontal1") - 2f) < 1e-4f,
             "A captured pointer moving 20 pixels should turn the kit's look axis by 2, unclamped");
         w.Frames(1, () => input.QueueFocus(false));
