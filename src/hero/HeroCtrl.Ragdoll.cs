@@ -19,6 +19,8 @@ public partial class HeroCtrl
     public void StartRagdoll()
     {
         if (hero == null) return; // not set up yet: there is nothing to let fall
+        // A climbing hero lets go first, so it does not stand up in base locomotion on the climbing controller.
+        if (baseState == BaseState.Climb) ExitClimb();
         startRagdoll = true;
         if (a != null)
         {

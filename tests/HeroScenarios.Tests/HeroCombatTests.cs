@@ -113,13 +113,13 @@ public class HeroCombatTests
     {
         using var run = HeroRun.Start();
         var travel = run.W.Engine.FindObjectOfType<HeroSpots>()!;
-        travel.GoTo("Walls");
+        travel.GoTo(travel.spots[travel.spots.Count - 3].name); // the playground's last area
         run.Tap(KeyCode.T);
         run.W.Frames(2);
-        Assert.True(Vector3.Distance(run.Hero.Transform.Position, new Vector3(-3f, 0.05f, 20.5f)) < 0.5f, "After the walls T goes to the combat yard");
+        Assert.True(Vector3.Distance(run.Hero.Transform.Position, HeroPlaygroundCombat.YardSpot) < 0.5f, "After the last area T goes to the combat yard");
         run.Tap(KeyCode.T);
         run.W.Frames(2);
-        Assert.True(Vector3.Distance(run.Hero.Transform.Position, HeroPlaygroundCombat.Steps + new Vector3(0, 0.05f, -2.5f)) < 0.5f, "and then to the steps");
+        Assert.True(Vector3.Distance(run.Hero.Transform.Position, HeroPlaygroundCombat.StepsSpot) < 0.5f, "and then to the steps");
     }
 
     [Fact]

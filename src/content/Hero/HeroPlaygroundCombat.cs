@@ -6,20 +6,24 @@ using BullRun.Platform;
 namespace BullRun.Content.Hero;
 
 /// <summary>
-/// The combat yard north of the walls: straw dummies to swing at, boards to shoot, a spring trap that throws the hero
+/// The combat yard east of the wall-run corridor: straw dummies to swing at, boards to shoot, a spring trap that throws the hero
 /// into a ragdoll, and steps and rubble to stand on. <see cref="Arm"/> gives the hero its fight: ragdoll limbs, the
 /// four weapons in the hand and on the body, the aim point, the spark, the cross-hair and the fight's controls.
 /// </summary>
 public static class HeroPlaygroundCombat
 {
-    /// <summary>The yard's centre; the hero walks there from the start past the walls.</summary>
-    public static readonly Vector3 YardCentre = new(0f, 0f, 30f);
+    /// <summary>The yard's centre, east of the wall-run corridor; its targets face the hero coming from the south.</summary>
+    public static readonly Vector3 YardCentre = new(32f, 0f, 4f);
 
     /// <summary>The dummies (swings), the boards (shots), the spring trap and the steps, in world space.</summary>
-    public static readonly Vector3[] Dummies = { new(-7f, 0, 24f), new(-4.5f, 0, 24f), new(-2f, 0, 24f) };
-    public static readonly Vector3[] Boards = { new(-4f, 0, 40f), new(1f, 0, 42f), new(6f, 0, 40f) };
-    public static readonly Vector3 SpringTrap = new(7f, 0, 24f);
-    public static readonly Vector3 Steps = new(-9f, 0, 32f);
+    public static readonly Vector3[] Dummies = { YardCentre + new Vector3(-5f, 0, -4f), YardCentre + new Vector3(-2.5f, 0, -4f), YardCentre + new Vector3(0f, 0, -4f) };
+    public static readonly Vector3[] Boards = { YardCentre + new Vector3(-4f, 0, 10f), YardCentre + new Vector3(1f, 0, 12f), YardCentre + new Vector3(6f, 0, 10f) };
+    public static readonly Vector3 SpringTrap = YardCentre + new Vector3(6f, 0, -5f);
+    public static readonly Vector3 Steps = YardCentre + new Vector3(-9f, 0, 3f);
+
+    /// <summary>Where quick travel puts the hero: before the yard, and before the steps.</summary>
+    public static readonly Vector3 YardSpot = YardCentre + new Vector3(-3f, 0.05f, -9.5f);
+    public static readonly Vector3 StepsSpot = Steps + new Vector3(0f, 0.05f, -2.5f);
 
     /// <summary>Rise of each step; the feet plant on steps of this height.</summary>
     public const float StepRise = 0.16f;
@@ -59,9 +63,9 @@ public static class HeroPlaygroundCombat
         }
         BuildTrap(yard);
         BuildSteps(yard);
-        Sign(yard, "Combat yard: Q picks a weapon, R draws it, click or F attacks, C kicks", new Vector3(0f, 0, 20f));
+        Sign(yard, "Combat yard: Q picks a weapon, R draws it, click or F attacks, C kicks", YardCentre + new Vector3(1f, 0, -10f));
         Sign(yard, "Dummies: swing, punch and kick", Dummies[1] + new Vector3(0, 0, -2f));
-        Sign(yard, "Boards: Y or middle mouse aims, then shoot", new Vector3(1f, 0, 36f));
+        Sign(yard, "Boards: Y or middle mouse aims, then shoot", YardCentre + new Vector3(3.5f, 0, 5f));
         Sign(yard, "Spring trap: step on it (or press B)", SpringTrap + new Vector3(0, 0, -2.2f));
         Sign(yard, "Steps and rubble: stand still and watch the feet", Steps + new Vector3(2.5f, 0, -2.5f));
     }
@@ -132,8 +136,8 @@ public static class HeroPlaygroundCombat
         if (hero != null && kit != null) Controls(scene, hero, kit.Transform);
         foreach (var travel in scene.Engine.FindObjectsOfType<HeroSpots>())
         {
-            travel.spots.Add(new HeroSpots.Spot { name = "Yard", position = new Vector3(-3f, 0.05f, 20.5f) });
-            travel.spots.Add(new HeroSpots.Spot { name = "Steps", position = Steps + new Vector3(0f, 0.05f, -2.5f) });
+            travel.spots.Add(new HeroSpots.Spot { name = "Yard", position = YardSpot });
+            travel.spots.Add(new HeroSpots.Spot { name = "Steps", position = StepsSpot });
         }
     }
 
