@@ -120,6 +120,9 @@ public class HeroCombatTests
         run.Tap(KeyCode.T);
         run.W.Frames(2);
         Assert.True(Vector3.Distance(run.Hero.Transform.Position, HeroPlaygroundCombat.StepsSpot) < 0.5f, "and then to the steps");
+        run.W.Engine.Find("GoYard")!.GetComponent<Button>()!.Press();
+        run.W.Frames(1);
+        Assert.True(Vector3.Distance(run.Hero.Transform.Position, HeroPlaygroundCombat.YardSpot) < 0.5f, "The Yard button goes there too");
     }
 
     [Fact]

@@ -138,6 +138,10 @@ public static class HeroPlaygroundCombat
         {
             travel.spots.Add(new HeroSpots.Spot { name = "Yard", position = YardSpot });
             travel.spots.Add(new HeroSpots.Spot { name = "Steps", position = StepsSpot });
+            // The yard's button ends the second row of area buttons; the steps are one T further.
+            if (scene.Engine.Find("HeroCanvas") is { } canvas)
+                UiKit.Button(canvas, "GoYard", "Yard", new Vector2(470, 228), new Vector2(170, 48), UiKit.Secondary)
+                     .Bind(travel, nameof(HeroSpots.GoTo), "Yard");
         }
     }
 
