@@ -22,19 +22,13 @@ public static class HeroPlaygroundInterface
     /// <summary>The hero's keys, as the help panel and the key legend list them; the gamepad's are in the README.</summary>
     public static readonly (string Keys, string What)[] Controls =
     {
-        ("W A S D", "move; double-tap to roll"),
-        ("Space", "jump"),
-        ("mouse + right button, or click", "look, steer (Esc frees the mouse)"),
-        ("X  Shift  V", "walk, sprint, sneak"),
-        ("Z", "fly; again to land"),
+        ("W A S D", "move; double-tap to roll; swim in water"),
+        ("mouse + right button, or click", "look and steer (Esc frees the mouse)"),
+        ("Space", "jump; when climbing, let go"),
+        ("X  Shift  V  Z", "walk, sprint, sneak; fly (Z again lands)"),
+        ("E + W / S,  A D", "climb up or down, E pulls up; shimmy"),
         ("H J K  L P G", "dance; pull, push, throw"),
-        ("1 2 3", "first person, orbit, third person"),
-        ("E + W / S", "climb: grab above / below; E pulls up"),
-        ("A D hanging", "shimmy, round corners, drop off"),
-        ("Space climbing", "let go; stick pushed: jump off"),
-        ("W A S D in water", "swim; look down to dive"),
-        ("T", "next area"),
-        ("Esc", "main menu"),
+        ("1 2 3   T   Esc", "views; next area; main menu"),
     };
 
     /// <summary>Quick-travel spots: a few metres before each area, facing it.</summary>
