@@ -36,7 +36,10 @@ public static class TownBull
         BullRig.Build(root.Transform, look);
 
         var body = root.AddComponent<Rigidbody>();
-        body.Mass = 400f;
+        // The drive's extra gravity in the air is a force of (multiplier − 1) × gravity: only on a body of 1 kg does it
+        // double gravity as the drive means, so the 6 m/s take-off tops out near 0.9 m and lands within the jump clip.
+        // Nothing in the town is pushed by the bull's weight (people and cars are kinematic, the rest static).
+        body.Mass = 1f;
         body.Interpolation = RigidbodyInterpolation.Interpolate;
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.75f;

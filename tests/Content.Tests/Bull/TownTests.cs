@@ -137,6 +137,44 @@ public class TownTests
     }
 
     [Fact]
+    public void The_bulls_jump_is_a_hop_under_doubled_gravity()
+    {
+        using var w = Town();
+        w.Seconds(6.5f);
+        var bull = ClearStreet(w);
+        var drive = bull.GetComponent<ThirdPersonCharacter>()!;
+        float ground = bull.Transform.Position.Y, apex = ground;
+        w.Engine.Input.Kit.SetScriptButton("Jump", true);
+        w.Frames(2);
+        w.Engine.Input.Kit.SetScriptButton("Jump", false);
+        float airborne = 0f;
+        w.Until(() =>
+        {
+            apex = MathF.Max(apex, bull.Transform.Position.Y);
+            if (!drive.m_IsGrounded) airborne += w.Engine.Time.DeltaTime;
+            return airborne > 0.1f && drive.m_IsGrounded;
+        }, 3f, "the bull should jump and land");
+        // 6 m/s up under twice gravity: 36 / (4 × 9.81) ≈ 0.92 m, about 0.6 s in the air.
+        Assert.InRange(apex - ground, 0.75f, 1.05f);
+        Assert.InRange(airborne, 0.45f, 0.8f);
+    }
+
+    [Fact]
+    public void A_moving_cars_motor_rises_with_its_speed_and_a_parked_ones_rests()
+    {
+        using var w = Town();
+        var truck = w.Engine.Find("Truck0")!.GetComponent<TruckSound>()!;
+        w.Seconds(2f);
+        Assert.Equal(truck.minPitch, truck.GetComponent<AudioSource>()!.Pitch, 3);
+        w.Seconds(5f);
+        var driver = truck.GetComponent<BullRun.Content.Town.CarDriver>()!;
+        Assert.InRange(truck.currentSpeed, driver.Speed * 0.9f, driver.Speed * 1.05f);
+        float pitch = truck.GetComponent<AudioSource>()!.Pitch;
+        Assert.Equal(truck.minPitch + (truck.maxPitch - truck.minPitch) * truck.currentSpeed / truck.maxSpeed, pitch, 3);
+        Assert.True(pitch > truck.minPitch + 0.1f, $"A driving truck should hum higher than at rest; pitch {pitch}");
+    }
+
+    [Fact]
     public void Running_into_a_parked_car_wrecks_it_once()
     {
         using var w = Town();
