@@ -51,7 +51,8 @@ public static class BullTown
         bull.Weapon.Attack = hud.Attack;
         hud.AttackButton.Bind(bull.Weapon, nameof(StickWeapon.ActiveAttack), true);
 
-        var rules = scene.CreateObject("LevelRules").AddComponent<BullSoundManger>();
+        // The rules sit on the bull, so its attack clip's events switch the attack sound on and off.
+        var rules = bull.Root.AddComponent<BullSoundManger>();
         rules.BullWalk = bull.RunningSound;
         rules.BullAttack = bull.AttackSound;
         rules.text = hud.Objective;

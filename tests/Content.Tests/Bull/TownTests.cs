@@ -130,10 +130,16 @@ public class TownTests
         person.Transform.Position = bull.Transform.Position + bull.Transform.Forward * 2.5f;
         w.Frames(3);
         Assert.True(weapon.Attack.ActiveSelf, "A person in reach should show the attack control");
+        var snort = bull.Transform.Find("BullAttackSound")!.GameObject;
+        Assert.False(snort.ActiveSelf, "The attack sound should wait for an attack");
         w.Engine.Input.Kit.SetScriptButton("Attack", true);
         w.Frames(2);
         Assert.Equal(4, w.Engine.Prefs.GetInt("HumanHitNumber"));
         Assert.Equal("4", w.Engine.FindObjectOfType<BullSoundManger>()!.counttext!.Value);
+        // The attack clip switches the snort on as the head goes down, and off again once it is over.
+        w.Until(() => snort.ActiveSelf, 1f, "the bull's attack should switch its attack sound on");
+        Assert.True(snort.GetComponent<AudioSource>()!.IsPlaying, "The attack sound should play");
+        w.Until(() => !snort.ActiveSelf, 2f, "the attack sound should be switched off at the end of the attack");
     }
 
     [Fact]
