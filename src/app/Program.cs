@@ -65,6 +65,12 @@ public static class Program
             Host = services,
             Scenes = scenes,
         });
+        // A mode's scene started directly plays that mode: the result screen and its buttons follow the stored mode.
+        if (cl.Scene is not null && GameScenes.ModeOf(startScene) is { } mode && engine.Prefs.GetString("Mode") != mode)
+        {
+            engine.Prefs.SetString("Mode", mode);
+            engine.Prefs.Save();
+        }
         var limits = new RunLimits { Seconds = cl.Seconds, Frames = cl.Frames, Script = script };
         try
         {
