@@ -1,6 +1,6 @@
 using System.Numerics;
 using BullRun.Content.Rigs;
-using BullRun.Content.Town;
+using BullRun.Content.BullMode;
 using BullRun.Game;
 using BullRun.Platform;
 

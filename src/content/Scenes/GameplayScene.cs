@@ -15,13 +15,13 @@ public static class GameplayScene
     {
         Stage.Build(scene, new Color(0.42f, 0.56f, 0.3f), new Color(0.78f, 0.62f, 0.45f));
         BuildLevelInterface(scene, "Bull mode", GameConstants.levelNo);
-        Town.BullTown.Build(scene);
+        BullMode.BullTown.Build(scene);
     }
 
     public static void BuildHuman(Scene scene)
     {
         BuildLevelInterface(scene, "Human mode", GameConstants.levelNoHuman);
-        Streets.HumanStreets.Build(scene);
+        HumanMode.HumanStreets.Build(scene);
     }
 
     /// <summary>The countdown with its two cameras, the timer, the pause button and dialog.</summary>
@@ -63,12 +63,12 @@ public static class GameplayScene
 
         var pause = scene.CreateObject("PauseMenu").AddComponent<PAUSE>();
         var pauseButton = UiKit.Button(canvas, "PauseButton", "   Pause", new Vector2(510, 312), new Vector2(220, 64), UiKit.Secondary);
-        UiKit.Icon(pauseButton.GameObject, "Icon", Sprites.Pause, new Vector2(-62, 0), new Vector2(34, 34));
+        UiKit.Icon(pauseButton.GameObject, "Icon", Icons.Pause, new Vector2(-62, 0), new Vector2(34, 34));
         pauseButton.Bind(pause, nameof(PAUSE.pausebtn));
 
         var dialog = UiKit.Dialog(canvas, "PauseDialog", "Paused", "Take a breath.", out var panel, height: 420);
         var resume = UiKit.Button(panel, "ResumeButton", "   Resume", new Vector2(0, 30), UiKit.WideButtonSize);
-        UiKit.Icon(resume.GameObject, "Icon", Sprites.Play, new Vector2(-78, 0), new Vector2(36, 36));
+        UiKit.Icon(resume.GameObject, "Icon", Icons.Play, new Vector2(-78, 0), new Vector2(36, 36));
         resume.Bind(pause, nameof(PAUSE.resume));
         panel.Transform.Find("Message")!.GameObject.SetActive(false);
         var restart = UiKit.Button(panel, "RestartButton", "Restart", new Vector2(-150, -110), null, UiKit.Secondary);

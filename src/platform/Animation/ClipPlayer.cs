@@ -7,8 +7,8 @@ namespace BullRun.Platform;
 /// <code>
 /// var player = model.AddComponent&lt;ClipPlayer&gt;();
 /// player.AddClip(walk); player.AddClip(idle);
-/// player["BullWalking"].Speed = -3f;   // backward
-/// player.CrossFade("BullWalking");     // fades out the layer's other clips over DefaultFadeLength
+/// player["Walk"].Speed = -3f;   // backward
+/// player.CrossFade("Walk");            // fades out the layer's other clips over DefaultFadeLength
 /// </code>
 /// </summary>
 public sealed class ClipPlayer : Behaviour, IAnimated, IAnimationEventSink

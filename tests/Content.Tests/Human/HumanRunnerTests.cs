@@ -1,6 +1,6 @@
 using System.Numerics;
 using BullRun.Content;
-using BullRun.Content.Streets;
+using BullRun.Content.HumanMode;
 using BullRun.Game;
 using BullRun.Platform;
 using BullRun.TestSupport;

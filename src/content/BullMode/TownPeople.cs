@@ -3,7 +3,7 @@ using BullRun.Content.Rigs;
 using BullRun.Game;
 using BullRun.Platform;
 
-namespace BullRun.Content.Town;
+namespace BullRun.Content.BullMode;
 
 /// <summary>
 /// The town's people: small groups walking triangles of waypoints. Each corner has a trigger volume whose tag turns

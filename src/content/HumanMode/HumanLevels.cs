@@ -4,7 +4,7 @@ using BullRun.Content.Rigs;
 using BullRun.Game;
 using BullRun.Platform;
 
-namespace BullRun.Content.Streets;
+namespace BullRun.Content.HumanMode;
 
 /// <summary>
 /// The ten level objects under the level root: each with its chain of checkpoints (beacons with trigger volumes, the

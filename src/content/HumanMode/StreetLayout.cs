@@ -1,7 +1,7 @@
 using System.Numerics;
 using BullRun.Platform;
 
-namespace BullRun.Content.Streets;
+namespace BullRun.Content.HumanMode;
 
 /// <summary>
 /// The old town of the run: the bulls' pen at the south end of the main street, houses on both sides with wooden

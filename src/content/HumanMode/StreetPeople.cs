@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using BullRun.Content.Rigs;
-using BullRun.Content.Town;
+using BullRun.Content.BullMode;
 using BullRun.Game;
 using BullRun.Platform;
 
-namespace BullRun.Content.Streets;
+namespace BullRun.Content.HumanMode;
 
 /// <summary>
 /// The town's people: strollers walking between two waypoints in the square and the east street, and the audience,

@@ -1,6 +1,6 @@
 using BullRun.Platform;
 
-namespace BullRun.Content.Town;
+namespace BullRun.Game;
 
 /// <summary>Kicks up dust under a body while it runs: the emitter's rate grows with the body's ground speed.</summary>
 public sealed class DustByVelocity : Behaviour

@@ -1,6 +1,6 @@
 using BullRun.Platform;
 
-namespace BullRun.Platform.Tests.Audio;
+namespace BullRun.Content.Tests.Sounds;
 
 public class SoundBankTests
 {

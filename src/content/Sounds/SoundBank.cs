@@ -1,4 +1,7 @@
-namespace BullRun.Platform;
+using BullRun.Platform;
+using static BullRun.Platform.SoundSynth;
+
+namespace BullRun.Content;
 
 /// <summary>
 /// The game's sounds, synthesized in code once and shared: short, soft-edged (every sound fades in and out, and
@@ -6,22 +9,21 @@ namespace BullRun.Platform;
 /// </summary>
 public static class SoundBank
 {
-    public const int SampleRate = 22050;
+    private const int SampleRate = SoundSynth.SampleRate;
     private const float Peak = 0.7f;
-    private static readonly Dictionary<string, AudioClip> Cache = new(StringComparer.Ordinal);
-    private static readonly object Gate = new();
+    private static readonly NamedCache<AudioClip> Cache = new();
 
     public static AudioClip Click => Get("click", MakeClick);
-    public static AudioClip CountdownBeep => Get("countdown-beep", () => Beep(0.16f, 880f));
-    public static AudioClip GoBeep => Get("go-beep", () => Beep(0.45f, 1318.5f));
+    public static AudioClip CountdownBeep => Get("countdown-beep", () => Tone(0.16f, 880f));
+    public static AudioClip GoBeep => Get("go-beep", () => Tone(0.45f, 1318.5f));
     public static AudioClip Hit => Get("hit", MakeHit);
     public static AudioClip Crash => Get("crash", MakeCrash);
     public static AudioClip Hooves => Get("hooves", MakeHooves);
     public static AudioClip Motor => Get("motor", MakeMotor);
     public static AudioClip BullSnort => Get("bull-snort", MakeSnort);
     public static AudioClip Whoosh => Get("whoosh", MakeWhoosh);
-    public static AudioClip WinJingle => Get("win-jingle", () => Jingle([523.25f, 659.25f, 783.99f, 1046.5f], 0.12f, 0.55f, 0.9f));
-    public static AudioClip LoseJingle => Get("lose-jingle", () => Jingle([392f, 369.99f, 349.23f, 329.63f], 0.2f, 0.6f, 0.75f));
+    public static AudioClip WinJingle => Get("win-jingle", () => Notes([523.25f, 659.25f, 783.99f, 1046.5f], 0.12f, 0.55f, 0.9f));
+    public static AudioClip LoseJingle => Get("lose-jingle", () => Notes([392f, 369.99f, 349.23f, 329.63f], 0.2f, 0.6f, 0.75f));
 
     /// <summary>Every clip by name, for previews and tests.</summary>
     public static IReadOnlyList<AudioClip> All =>
@@ -30,16 +32,7 @@ public static class SoundBank
     /// <summary>Whether a clip is built to loop (it joins its end to its start without a click).</summary>
     public static bool IsLoop(AudioClip clip) => ReferenceEquals(clip, Hooves) || ReferenceEquals(clip, Motor);
 
-    private static AudioClip Get(string name, Func<float[]> make)
-    {
-        lock (Gate)
-        {
-            if (Cache.TryGetValue(name, out var c)) return c;
-            c = new AudioClip(name, make(), SampleRate);
-            Cache[name] = c;
-            return c;
-        }
-    }
+    private static AudioClip Get(string name, Func<float[]> make) => Cache.Get(name, make, static (n, m) => Clip(n, m()));
 
     // ---- The sounds ----
 
@@ -53,17 +46,6 @@ public static class SoundBank
             s[i] = (MathF.Sin(MathF.Tau * 1500f * t) * 0.8f + noise.Next() * 0.25f) * MathF.Exp(-t * 120f);
         }
         return Finish(s, 0.002f, 0.01f, 0.5f);
-    }
-
-    private static float[] Beep(float length, float freq)
-    {
-        var s = Buffer(length);
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / (float)SampleRate;
-            s[i] = MathF.Sin(MathF.Tau * freq * t) + 0.25f * MathF.Sin(MathF.Tau * freq * 2f * t);
-        }
-        return Finish(s, 0.006f, length * 0.35f, 0.6f);
     }
 
     private static float[] MakeHit()
@@ -174,60 +156,5 @@ public static class SoundBank
             s[i] = lp * bell * bell;
         }
         return Finish(s, 0.02f, 0.08f, 0.55f);
-    }
-
-    private static float[] Jingle(float[] notes, float step, float lastLength, float gain)
-    {
-        float total = step * (notes.Length - 1) + lastLength;
-        var s = Buffer(total);
-        for (int n = 0; n < notes.Length; n++)
-        {
-            int start = (int)(n * step * SampleRate);
-            float len = n == notes.Length - 1 ? lastLength : step * 1.6f;
-            for (int i = 0; i < (int)(len * SampleRate) && start + i < s.Length; i++)
-            {
-                float t = i / (float)SampleRate;
-                float env = MathF.Min(1f, t / 0.008f) * MathF.Exp(-t * (n == notes.Length - 1 ? 4f : 9f));
-                float f = notes[n];
-                s[start + i] += env * (MathF.Sin(MathF.Tau * f * t) + 0.3f * MathF.Sin(MathF.Tau * f * 2f * t) + 0.1f * MathF.Sin(MathF.Tau * f * 3f * t));
-            }
-        }
-        return Finish(s, 0.004f, 0.12f, 0.6f * gain);
-    }
-
-    // ---- Helpers ----
-
-    private static float[] Buffer(float seconds) => new float[Math.Max(1, (int)(seconds * SampleRate))];
-
-    /// <summary>Scales to the peak and fades the ends in and out (linear in, cosine out) so the sound starts and stops softly.</summary>
-    private static float[] Finish(float[] s, float fadeIn, float fadeOut, float peak)
-    {
-        float max = 0;
-        foreach (var v in s) max = MathF.Max(max, MathF.Abs(v));
-        float k = max > 0 ? peak / max : 0;
-        int inN = (int)(fadeIn * SampleRate), outN = (int)(fadeOut * SampleRate);
-        for (int i = 0; i < s.Length; i++)
-        {
-            float g = k;
-            if (inN > 0 && i < inN) g *= i / (float)inN;
-            int fromEnd = s.Length - 1 - i;
-            if (outN > 0 && fromEnd < outN) g *= 0.5f - 0.5f * MathF.Cos(MathF.PI * fromEnd / outN);
-            s[i] *= g;
-        }
-        return s;
-    }
-
-    /// <summary>Repeatable white noise in [-1, 1].</summary>
-    private struct Noise(uint seed)
-    {
-        private uint state = seed * 2654435761u + 1u;
-
-        public float Next()
-        {
-            state ^= state << 13;
-            state ^= state >> 17;
-            state ^= state << 5;
-            return (state / (float)uint.MaxValue) * 2f - 1f;
-        }
     }
 }

@@ -1,6 +1,6 @@
 using BullRun.Platform;
 
-namespace BullRun.Content.Town;
+namespace BullRun.Game;
 
 /// <summary>
 /// Keeps this object on a target's position without taking its turn: the pivot the orbit cameras hang from, so they

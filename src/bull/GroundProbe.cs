@@ -1,7 +1,6 @@
-using BullRun.Game;
 using BullRun.Platform;
 
-namespace BullRun.Content.Town;
+namespace BullRun.Game;
 
 /// <summary>
 /// Asks the free-play bull to look at the ground under it a few times a second: the deadly-ground check, then the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BullRun.Platform;
 
-namespace BullRun.Content.Town;
+namespace BullRun.Game;
 
 /// <summary>
 /// Drives a car round a closed loop of points on its kinematic rigid body, turning smoothly at the corners; a car

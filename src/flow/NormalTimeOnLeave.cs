@@ -1,6 +1,6 @@
 using BullRun.Platform;
 
-namespace BullRun.Content.Town;
+namespace BullRun.Game;
 
 /// <summary>
 /// Puts the game's time scale back to 1 when its scene goes away: the free-play bull's death slows time to 0.7, and

@@ -3,7 +3,7 @@ using BullRun.Content.Rigs;
 using BullRun.Game;
 using BullRun.Platform;
 
-namespace BullRun.Content.Town;
+namespace BullRun.Content.BullMode;
 
 /// <summary>What the town's bull is made of, for the scene builder to wire up.</summary>
 public sealed class TownBullParts

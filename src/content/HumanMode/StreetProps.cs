@@ -2,7 +2,7 @@ using System.Numerics;
 using BullRun.Content.Rigs;
 using BullRun.Platform;
 
-namespace BullRun.Content.Streets;
+namespace BullRun.Content.HumanMode;
 
 /// <summary>Low-poly pieces of the old town: blocks with colliders, house fronts, wooden barriers, a fountain, arches.</summary>
 public static class StreetProps

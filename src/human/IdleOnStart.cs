@@ -1,6 +1,6 @@
 using BullRun.Platform;
 
-namespace BullRun.Content.Town;
+namespace BullRun.Game;
 
 /// <summary>Holds a person's animator in its idle state from the start (onlookers who do not walk).</summary>
 public sealed class IdleOnStart : Behaviour

@@ -3,7 +3,7 @@ using BullRun.Content.Rigs;
 using BullRun.Game;
 using BullRun.Platform;
 
-namespace BullRun.Content.Streets;
+namespace BullRun.Content.HumanMode;
 
 /// <summary>
 /// The human-mode gameplay content, added to the scene after the flow's level interface (countdown, timer, pause):

@@ -2,7 +2,7 @@ using System.Numerics;
 using BullRun.Game;
 using BullRun.Platform;
 
-namespace BullRun.Content.Streets;
+namespace BullRun.Content.HumanMode;
 
 /// <summary>
 /// The human-mode interface over the flow's level interface: the stamina bar that bull hits empty, the sprint bar and

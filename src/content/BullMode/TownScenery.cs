@@ -1,7 +1,7 @@
 using System.Numerics;
 using BullRun.Platform;
 
-namespace BullRun.Content.Town;
+namespace BullRun.Content.BullMode;
 
 /// <summary>The town's fixed scenery: ground, streets and pavements, buildings, the park, and the objective board.</summary>
 public static class TownScenery
@@ -149,7 +149,7 @@ public static class TownScenery
     private static Material Poster(string name, Color background, Color figure)
     {
         const int size = 64;
-        var person = Sprites.Person;
+        var person = Icons.Person;
         var tex = new Texture2D(size, size, name);
         for (int y = 0; y < size; y++)
         {

@@ -2,7 +2,7 @@ using System.Numerics;
 using BullRun.Game;
 using BullRun.Platform;
 
-namespace BullRun.Content.Town;
+namespace BullRun.Content.BullMode;
 
 /// <summary>
 /// Cars: a body of boxes on a "Body" bone, a solid collider, a slightly larger crash sensor that a bull sets off

@@ -2,7 +2,7 @@ using System.Numerics;
 using BullRun.Game;
 using BullRun.Platform;
 
-namespace BullRun.Content.Town;
+namespace BullRun.Content.BullMode;
 
 /// <summary>
 /// The bull level's town: a grid of streets with pavements round eight blocks of buildings and a park in the middle

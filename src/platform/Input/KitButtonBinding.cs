@@ -1,6 +1,4 @@
-using BullRun.Platform;
-
-namespace BullRun.Content.Town;
+namespace BullRun.Platform;
 
 /// <summary>
 /// Calls bound public methods when a kit button goes down and when it comes up again (keyboard, gamepad, script or

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace BullRun.Content.Streets;
+namespace BullRun.Content.HumanMode;
 
 /// <summary>One human-mode level: its checkpoints in order, how many bulls chase and how fast they run.</summary>
 public sealed record HumanLevelPlan(int Number, Vector3[] Checkpoints, int Bulls, float BullSpeed);

@@ -3,7 +3,7 @@ using BullRun.Content.Scenes;
 using BullRun.Game;
 using BullRun.Platform;
 
-namespace BullRun.Content.Town;
+namespace BullRun.Content.BullMode;
 
 /// <summary>What the bull level's interface is made of.</summary>
 public sealed class TownHudParts
@@ -27,7 +27,7 @@ public static class TownHud
         var line = UiKit.Label(objective, "Objective", "Hit 0 Humans", 30, new Vector2(0, 28), new Vector2(280, 44),
                                color: UiKit.AccentSoft, bold: true);
         var icon = UiKit.Element(objective, "PersonIcon", new Vector2(-90, -22), new Vector2(48, 48)).AddComponent<Image>();
-        icon.Sprite = Sprites.Person;
+        icon.Sprite = Icons.Person;
         icon.Color = UiKit.TextLight;
         icon.RaycastTarget = false;
         var counter = UiKit.Label(objective, "Counter", "0", 40, new Vector2(10, -22), new Vector2(120, 50), TextAnchor.MiddleLeft,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BullRun.Platform;
 
-namespace BullRun.Content.Town;
+namespace BullRun.Content.BullMode;
 
 /// <summary>Small helpers for building low-poly models out of scaled primitives.</summary>
 public static class Parts
