@@ -173,7 +173,7 @@ public class TownTests
         w.Seconds(2f);
         Assert.Equal(truck.minPitch, truck.GetComponent<AudioSource>()!.Pitch, 3);
         w.Seconds(5f);
-        var driver = truck.GetComponent<BullRun.Content.Town.CarDriver>()!;
+        var driver = truck.GetComponent<CarDriver>()!;
         Assert.InRange(truck.currentSpeed, driver.Speed * 0.9f, driver.Speed * 1.05f);
         float pitch = truck.GetComponent<AudioSource>()!.Pitch;
         Assert.Equal(truck.minPitch + (truck.maxPitch - truck.minPitch) * truck.currentSpeed / truck.maxSpeed, pitch, 3);
