@@ -115,7 +115,7 @@ public static class BullTown
         // Parked along the kerbs of the inner streets.
         TownCars.Parked(cars, "ParkedCar0", new Vector3(-30f, 0, -22.2f), 90f, 0);
         TownCars.Parked(cars, "ParkedCar1", new Vector3(32f, 0, 22.2f), -90f, 1);
-        TownCars.Parked(cars, "ParkedCar2", new Vector3(22.2f, 0, 32f), 0f, 2);
+        TownCars.Parked(cars, "ParkedCar2", new Vector3(17.8f, 0, 32f), 180f, 2);
         TownCars.Parked(cars, "ParkedCar3", new Vector3(-22.2f, 0, -34f), 180f, 3);
         TownCars.Parked(cars, "ParkedCar4", new Vector3(-17.8f, 0, 30f), 0f, 4);
         TownCars.Parked(cars, "ParkedCar5", new Vector3(10f, 0, -22.2f), 90f, 5);

@@ -47,6 +47,11 @@ public static class TownBull
         capsule.Center = new Vector3(0, 1.05f, 0.1f);
         capsule.Friction = 0f;
 
+        // People keep out of the bull's footprint rather than walk through it.
+        var footprint = root.AddComponent<NavMeshObstacle>();
+        footprint.Size = new Vector3(1.5f, 2f, 2.8f);
+        footprint.Center = new Vector3(0, 1f, 0.1f);
+
         var animator = BullRig.AddAnimator(root, look, BullControllers.Drive());
         var drive = root.AddComponent<ThirdPersonCharacter>();
         drive.m_GroundCheckDistance = 0.3f;
