@@ -126,4 +126,65 @@ public class TownPropsTests
         Assert.True(driver.Blocked, $"The car should be waiting in front of the {prop}");
         Assert.True(driver.CurrentSpeed < 0.1f);
     }
+
+    [Fact]
+    public void A_walker_sent_through_the_standing_bull_goes_round_it()
+    {
+        using var w = Town();
+        var bull = w.Engine.Find("Bull")!;
+        var footprint = bull.GetComponent<NavMeshObstacle>()!;
+        var walker = w.Engine.FindObjectsOfType<NavmeshTarget>()[0];
+        walker.Enabled = false;
+        var agent = walker.navMeshAgent!;
+        var at = bull.Transform.Position;
+        Assert.True(agent.Warp(at - bull.Transform.Forward * 6f));
+        agent.SetDestination(at + bull.Transform.Forward * 6f);
+        w.Until(() =>
+        {
+            var inside = footprint.PushOut(walker.Transform.Position, agent.Radius - 0.05f);
+            Assert.True(inside == Vector3.Zero, $"The walker walked into the bull at {walker.Transform.Position}");
+            return Vector3.Distance(walker.Transform.Position, at + bull.Transform.Forward * 6f) < 0.5f;
+        }, 15f, "the walker should get round the bull to the far side");
+    }
+
+    [Fact]
+    public void A_car_waits_for_the_bull_in_its_lane_and_a_faster_car_keeps_behind_a_slower_one()
+    {
+        using var w = Town();
+        var truck = w.Engine.Find("Truck0")!;
+        var driver = truck.GetComponent<CarDriver>()!;
+        w.Seconds(1f);
+        // The bull stands in the truck's lane 15 m ahead of it.
+        var bull = w.Engine.Find("Bull")!;
+        var ahead = truck.Transform.Position + truck.Transform.Forward * 15f;
+        bull.GetComponent<Rigidbody>()!.Position = ahead with { Y = 0.05f };
+        bull.Transform.Position = ahead with { Y = 0.05f };
+        w.Until(() => driver.Blocked && driver.CurrentSpeed < 0.01f, 5f, "the truck should stop for the bull");
+        w.Seconds(1f);
+        float gap = Vector3.Distance(truck.Transform.Position with { Y = 0 }, bull.Transform.Position with { Y = 0 });
+        Assert.True(gap > driver.FrontLength + 0.75f, $"The truck should stop short of the bull, {gap} m from it");
+        Assert.True(truck.GetComponent<BoxCollider>()!.Enabled, "Waiting for the bull is no crash");
+        // The bull steps aside: the truck drives on.
+        var aside = ahead + truck.Transform.Right * 6f;
+        bull.GetComponent<Rigidbody>()!.Position = aside with { Y = 0.05f };
+        bull.Transform.Position = aside with { Y = 0.05f };
+        w.Until(() => driver.CurrentSpeed > driver.Speed * 0.9f, 5f, "the truck should drive on once the lane is clear");
+
+        // A fast car put on the ring behind the slow traffic never runs into it.
+        var slow = w.Engine.Find("Traffic1")!;
+        var slowDriver = slow.GetComponent<CarDriver>()!;
+        var fast = TownCars.Moving(w.Engine.Find("Town")!.Transform, "FastCar", slowDriver.Loop, 0, 14f, 3);
+        var behind = slow.Transform.Position - slow.Transform.Forward * 12f;
+        fast.Transform.SetPositionAndRotation(behind, slow.Transform.Rotation);
+        fast.GetComponent<CarDriver>()!.NextPoint = slowDriver.NextPoint;
+        float closest = float.MaxValue;
+        for (int i = 0; i < 600; i++)
+        {
+            w.Frames(1);
+            closest = MathF.Min(closest, Vector3.Distance(fast.Transform.Position, slow.Transform.Position));
+        }
+        Assert.True(closest > 4.2f + 0.5f, $"The fast car should keep behind the slow one; they came {closest} m apart");
+        Assert.True(fast.GetComponent<CarDriver>()!.Blocked || fast.GetComponent<CarDriver>()!.CurrentSpeed < 14f - 1f,
+                    "The fast car should be held up by the slow one");
+    }
 }
