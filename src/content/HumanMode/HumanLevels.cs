@@ -142,6 +142,8 @@ public static class HumanLevels
         var box = bull.AddComponent<BoxCollider>();
         box.Size = new Vector3(1.1f, 1.6f, 2.6f);
         box.Center = new Vector3(0, 1.1f, 0.1f);
+        // Running into a stroller sets off the bull's charge.
+        bull.AddComponent<BullTest>();
         var chaser = bull.AddComponent<BullTarget>();
         chaser.navMeshAgent = agent;
         chaser.target = player;

@@ -187,4 +187,32 @@ public class TownPropsTests
         Assert.True(fast.GetComponent<CarDriver>()!.Blocked || fast.GetComponent<CarDriver>()!.CurrentSpeed < 14f - 1f,
                     "The fast car should be held up by the slow one");
     }
+
+    [Theory]
+    [InlineData(0.6f)]
+    [InlineData(0f)]
+    public void People_knocked_down_side_by_side_fall_apart(float apart)
+    {
+        using var w = Town();
+        var people = w.Engine.FindObjectsOfType<HitAnimation>();
+        var (a, b) = (people[0], people[1]);
+        foreach (var p in new[] { a, b })
+        {
+            p.GetComponent<NavmeshTarget>()!.Enabled = false;
+            p.GetComponent<NavMeshAgent>()!.Enabled = false;
+        }
+        var at = new Vector3(30f, 0f, -40f);
+        a.Transform.SetPositionAndRotation(at, Quaternion.Identity);
+        b.Transform.SetPositionAndRotation(at + new Vector3(apart, 0f, 0f), Quaternion.Identity);
+        a.HitPerson();
+        b.HitPerson();
+        w.Seconds(1.6f);
+        var spacing = a.GetComponent<LieApart>()!.Spacing;
+        float gap = Vector3.Distance(a.Transform.Position, b.Transform.Position);
+        Assert.True(gap > spacing - 0.1f, $"Two people knocked down together should lie apart, they lie {gap} m apart");
+        Assert.True(gap < spacing + 0.5f, $"They should not slide off far, {gap} m apart");
+        // Standing people nearby are left alone.
+        var standing = people[2];
+        Assert.True(standing.GetComponent<BoxCollider>()!.Enabled);
+    }
 }
