@@ -117,10 +117,20 @@ public static class HumanLevels
         var bull = e.CreateObject("Bull" + (index + 1).ToString(CultureInfo.InvariantCulture), level);
         bull.Tag = "Bull";
         bull.Layer = BullLayer;
-        // Two rows in the pen, heads toward the street.
-        float x = (index % 3 - 1) * 2.8f;
-        float z = -13.5f - (index / 3) * 3.5f;
-        bull.Transform.LocalPosition = new Vector3(x, 0, z);
+        if (index < plan.Ahead.Length)
+        {
+            // Waiting in the street ahead, facing the runner: in sight at the start, and on the runner within seconds.
+            bull.Transform.LocalPosition = plan.Ahead[index];
+            bull.Transform.LocalRotation = Rotations.Euler(0f, 180f, 0f);
+        }
+        else
+        {
+            // Two rows in the pen, heads toward the street.
+            int inPen = index - plan.Ahead.Length;
+            float x = (inPen % 3 - 1) * 2.8f;
+            float z = -13.5f - (inPen / 3) * 3.5f;
+            bull.Transform.LocalPosition = new Vector3(x, 0, z);
+        }
 
         // First child: the model with the running animator.
         var model = e.CreateObject("Model", bull.Transform);
