@@ -139,8 +139,10 @@ public static class HumanLevels
 
         var agent = bull.AddComponent<NavMeshAgent>();
         agent.Speed = plan.BullSpeed;
-        agent.Acceleration = 10f;
-        agent.AngularSpeed = 300f;
+        // A charging bull keeps its line: slow to turn and to pick up speed again, so a runner who steps aside in
+        // time gets past it.
+        agent.Acceleration = 5f;
+        agent.AngularSpeed = 140f;
         agent.Radius = 0.9f;
         agent.AutoBraking = false;
         // The root animator has no motion of its own (the agent moves the bull); the charge switches it off and on.

@@ -103,6 +103,12 @@ public static class HumanStreets
         // Flights are short and low: the runner stays within a bull's reach and flies through the checkpoints' volumes.
         control.flyTime = FlightSeconds;
         control.flyCeiling = FlightCeiling;
+        var clear = player.AddComponent<NavMeshObstacle>();
+        clear.Size = new Vector3(2.4f, 2f, 2.4f);
+        clear.Enabled = false;
+        var keep = player.AddComponent<KeepClearWhileDown>();
+        keep.Body = capsule;
+        keep.Footprint = clear;
         var hit = player.AddComponent<PersonHitAnimation>();
         hit.hitsound = sound.GameObject;
         player.AddComponent<HumanSprint>();
