@@ -120,6 +120,8 @@ public sealed class BullBotBenchmark : IBenchmark
         private bool attackHeld, sprintHeld;
         private Vector3 lastPlace;
         private int stillSteps, dodgeSteps;
+        private int lastDown, stepsSinceDown, skip;
+        private float dodgeSide = 1f;
 
         public int KnockedDown => down.Count;
         public int Wrecked => wrecks.Count;
@@ -157,13 +159,26 @@ public sealed class BullBotBenchmark : IBenchmark
                 Line("button Attack down");
                 attackHeld = true;
             }
-            HitAnimation? best = null;
-            float bestD = float.MaxValue;
+            // Chasing the same person for long without a knock-down: go for the next nearest for a while instead.
+            int downNow = engine.Prefs.GetInt("HumanHitNumber");
+            if (downNow != lastDown) { lastDown = downNow; stepsSinceDown = 0; skip = 0; }
+            else if (++stepsSinceDown % 120 == 0) skip++;
+            var standing = new List<(float d, HitAnimation p)>();
             foreach (var p in engine.FindObjectsOfType<HitAnimation>())
             {
                 if (p.GetComponent<BoxCollider>() is not { Enabled: true }) continue;
-                float d = Vector3.Distance(p.Transform.Position, bull.Transform.Position);
-                if (d < bestD) { bestD = d; best = p; }
+                standing.Add((Vector3.Distance(p.Transform.Position, bull.Transform.Position), p));
+            }
+            standing.Sort((a, b) => a.d.CompareTo(b.d));
+            HitAnimation? best = null;
+            float bestD = float.MaxValue;
+            if (standing.Count > 0)
+            {
+                var pick = standing[skip % standing.Count];
+                // A person right in front always comes first.
+                if (standing[0].d < 6f) pick = standing[0];
+                best = pick.p;
+                bestD = pick.d;
             }
             float nh = 0, nv = 0;
             bool sprint = false;
@@ -180,11 +195,11 @@ public sealed class BullBotBenchmark : IBenchmark
                 var here = bull.Transform.Position;
                 stillSteps = Vector3.Distance(here.Flat(), lastPlace.Flat()) < 0.2f ? stillSteps + 1 : 0;
                 lastPlace = here;
-                if (stillSteps >= 6) { dodgeSteps = 4; stillSteps = 0; }
+                if (stillSteps >= 6) { dodgeSteps = 8; stillSteps = 0; dodgeSide = -dodgeSide; }
                 if (dodgeSteps > 0)
                 {
                     dodgeSteps--;
-                    dir = Vector3.Normalize(new Vector3(dir.Z, 0f, -dir.X) - dir * 0.5f);
+                    dir = Vector3.Normalize(new Vector3(dir.Z, 0f, -dir.X) * dodgeSide - dir * 0.7f);
                 }
                 var f = Vector3.Normalize(cam.Transform.Forward.Flat());
                 var r = Vector3.Normalize(cam.Transform.Right.Flat());

@@ -30,7 +30,8 @@ public static class BullTown
         var nav = engine.Navigation();
         nav.Settings = new NavMeshBuildSettings
         {
-            // Fine enough, and with margin enough, that a way the map finds is one the bull fits through.
+            // No finer than the thinnest prop (a tree trunk, 0.5 m solid), with margin enough that a way the map
+            // finds is one the bull fits through.
             CellSize = 0.5f,
             AgentRadius = 1.3f,
             Area = Bounds.FromMinMax(new Vector3(-70, -2, -70), new Vector3(70, 30, 70)),

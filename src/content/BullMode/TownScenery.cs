@@ -114,7 +114,8 @@ public static class TownScenery
         {
             var tree = Parts.Node(park, "Tree", trees[i]).Transform;
             var t = Parts.Piece(tree, "Trunk", Primitives.Cylinder, trunk, new Vector3(0, 1.2f, 0), new Vector3(0.45f, 2.4f, 0.45f));
-            t.AddComponent<BoxCollider>().Size = Vector3.One;
+            // Solid to just past its bark: half a metre, so the walkers' map (half-metre cells) always sees it.
+            t.AddComponent<BoxCollider>().Size = new Vector3(1.12f, 1f, 1.12f);
             float s = 2.6f + (float)rng.NextDouble() * 1.4f;
             var crown = Parts.Piece(tree, "Crown", i % 3 == 0 ? Primitives.Cone : Primitives.Sphere, i % 2 == 0 ? leaves : leaves2,
                                     new Vector3(0, 2.4f + s * 0.45f, 0), new Vector3(s, s * 1.1f, s));
