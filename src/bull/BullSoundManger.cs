@@ -24,6 +24,7 @@ public sealed class BullSoundManger : Behaviour
     public Text? counttext;
 
     private int hitNumb;
+    private bool completing;
 
     private static readonly WaitForSeconds OneSecond = new(1f);
 
@@ -39,37 +40,44 @@ public sealed class BullSoundManger : Behaviour
 
     public override void Start()
     {
-        Prefs.SetInt("HumanHitNumber", 0);
-        Prefs.SetInt("StartTimer", 0);
+        Prefs.SetInt(StoredKeys.HumanHitNumber, 0);
+        Prefs.SetInt(StoredKeys.StartTimer, 0);
         Prefs.Save();
 
         int level = GameConstants.levelNo;
         int count = CountForLevel(level);
         if (count > 0)
         {
-            Prefs.SetInt("HumanHitNumber", count);
+            Prefs.SetInt(StoredKeys.HumanHitNumber, count);
             int picture = PictureForLevel(level);
             if (materialText != null && picture < material.Count && materialText.GetComponent<MeshRenderer>() is { } board)
                 board.Material = material[picture];
         }
 
-        hitNumb = Prefs.GetInt("HumanHitNumber");
+        hitNumb = Prefs.GetInt(StoredKeys.HumanHitNumber);
         string number = hitNumb.ToString(CultureInfo.InvariantCulture);
         if (text != null) text.Value = "Hit " + number + " Humans";
-        if (counttext != null) counttext.Value = number;
+        if (counttext != null) counttext.Value = CounterText(hitNumb);
         Prefs.Save();
     }
 
     public override void Update()
     {
-        hitNumb = Prefs.GetInt("HumanHitNumber");
-        if (hitNumb == 0) StartCoroutine(CompleteLevel());
+        hitNumb = Prefs.GetInt(StoredKeys.HumanHitNumber);
+        // Two knock-downs in one frame can take the count past zero; that is a win as much as zero is. One completion is
+        // enough: the scene change ends the level.
+        if (hitNumb > 0 || completing) return;
+        completing = true;
+        StartCoroutine(CompleteLevel());
     }
+
+    /// <summary>The count as the counter shows it: never below zero.</summary>
+    public static string CounterText(int left) => Math.Max(0, left).ToString(CultureInfo.InvariantCulture);
 
     private IEnumerator CompleteLevel()
     {
         yield return OneSecond;
-        Prefs.SetString("levelState", "complete");
+        Prefs.SetString(StoredKeys.levelState, "complete");
         Prefs.Save();
         Scenes.Load("GameOver");
     }

@@ -47,7 +47,7 @@ public sealed class CarDriver : Behaviour
     {
         if (body == null || Loop.Count < 2) return;
         if (CrashSensor != null && !CrashSensor.Enabled) return;
-        if (Prefs.GetInt("StartTimer") == 0) return;
+        if (Prefs.GetInt(StoredKeys.StartTimer) == 0) return;
         float dt = Time.DeltaTime;
         var pos = body.Position;
         var goal = Loop[NextPoint];

@@ -44,7 +44,7 @@ public sealed class FleeBull : Behaviour
             Enabled = false; // down: the knock-down has stopped the walker for good
             return;
         }
-        if (Prefs.GetInt("StartTimer") == 0 || !navMeshAgent.IsActiveAndEnabled) return;
+        if (Prefs.GetInt(StoredKeys.StartTimer) == 0 || !navMeshAgent.IsActiveAndEnabled) return;
         var away = Transform.Position - bull.Position;
         away.Y = 0f;
         float d = away.Length();

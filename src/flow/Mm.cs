@@ -36,7 +36,7 @@ public sealed class Mm : Behaviour
     public void RateUs()
     {
         AGameUtils.rateUsLink(Engine);
-        Prefs.SetString("rateUs", "rated");
+        Prefs.SetString(StoredKeys.rateUs, "rated");
         Prefs.Save();
     }
 

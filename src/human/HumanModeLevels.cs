@@ -30,16 +30,23 @@ public sealed class HumanModeLevels : Behaviour, ITriggerEnterHandler
     public override void Start()
     {
         if (!MainParent) return;
-        Prefs.SetInt("StartTimer", 0);
+        Prefs.SetInt(StoredKeys.StartTimer, 0);
         Prefs.Save();
         int level = GameConstants.levelNoHuman;
         Log.Info(level.ToString(CultureInfo.InvariantCulture));
         if (level >= 1 && level <= levels.Count && levels[level - 1] is { } chosen && chosen != null) chosen.SetActive(true);
     }
 
+    /// <summary>
+    /// A flourish played where a checkpoint is reached (a burst of confetti and a chime): moved to the checkpoint and
+    /// started; content gives it a particle emitter and a sound.
+    /// </summary>
+    public GameObject? Flourish;
+
     public void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("Player")) return;
+        PlayFlourish();
         if (Last) StartCoroutine(ReduceLife(CompleteDelay));
         if (Next != null)
         {
@@ -50,11 +57,20 @@ public sealed class HumanModeLevels : Behaviour, ITriggerEnterHandler
         }
     }
 
+    private void PlayFlourish()
+    {
+        if (Flourish == null) return;
+        Flourish.Transform.Position = Transform.Position;
+        if (!Flourish.ActiveSelf) Flourish.SetActive(true);
+        if (Flourish.GetComponent<ParticleEmitter>() is { } confetti) confetti.Emit(40);
+        if (Flourish.GetComponent<AudioSource>() is { } chime) chime.Play();
+    }
+
     /// <summary>Completes the level after the wait.</summary>
     public IEnumerator ReduceLife(float waitTime)
     {
         yield return new WaitForSeconds(waitTime);
-        Prefs.SetString("levelState", "complete");
+        Prefs.SetString(StoredKeys.levelState, "complete");
         Prefs.Save();
         Scenes.Load("GameOver");
     }

@@ -24,6 +24,9 @@ public static class BullTown
 
     public const float BullStartHeading = 90f;
 
+    /// <summary>Height above the bull's feet of the point its cameras circle and look at.</summary>
+    public const float CameraPivotHeight = 2.4f;
+
     public static void Build(Scene scene)
     {
         var engine = scene.Engine;
@@ -36,13 +39,10 @@ public static class BullTown
             AgentRadius = 1.3f,
             Area = Bounds.FromMinMax(new Vector3(-70, -2, -70), new Vector3(70, 30, 70)),
         };
-        var look = scene.RenderSettings;
-        look.FogStart = 60f;
-        look.FogEnd = 190f;
-        look.Ground = Color.FromHex("#6F8F4E");
+        scene.RenderSettings.Ground = Color.FromHex("#6F8F4E");
 
-        HideStageProps(scene);
         var town = scene.CreateObject("Town");
+        Daylight.Set(scene, town.Transform, fogStart: 60f, fogEnd: 190f, sunAngles: new Vector3(50f, -35f, 0f));
         town.AddComponent<BuLLLevel>();
         TownScenery.Build(town.Transform);
 
@@ -82,22 +82,19 @@ public static class BullTown
         attackKey.ButtonName = "Attack";
         attackKey.OnDown.Add(new MethodBinding(bull.Weapon, nameof(StickWeapon.ActiveAttack), true));
 
+        UiKit.Controls(scene,
+            ("W A S D / arrows", "run (relative to the camera)"),
+            ("J L  I K / drag", "turn the camera"),
+            ("E", "knock down the marked person"),
+            ("Shift", "sprint (uses stamina)"),
+            ("Space", "jump"),
+            ("Esc", "pause"));
+
         var plan = BullLevelPlans.For(GameConstants.levelNo);
         AddPeople(scene, town.Transform, hud.Counter, plan, bull.Root.Transform);
         AddCars(town.Transform, plan);
         AddRoadblocks(town.Transform, plan);
         SetUpCameras(scene, bull.Root);
-    }
-
-    // The gameplay stage brings a sun, a ground and a ring of blocks; the town keeps the sun and brings its own ground.
-    private static void HideStageProps(Scene scene)
-    {
-        foreach (var root in scene.Roots)
-        {
-            if (root.Name != "Stage") continue;
-            foreach (var child in root.Transform.Children)
-                if (child.GameObject.GetComponent<Light>() == null) child.GameObject.SetActive(false);
-        }
     }
 
     private static void AddPeople(Scene scene, Transform town, Text counter, BullLevelPlan plan, Transform bull)
@@ -169,18 +166,15 @@ public static class BullTown
         }
     }
 
-    // The countdown picks one of two cameras; both orbit the bull from a pivot that follows it, so whichever shows is
-    // the main camera and stays with the bull.
+    // The countdown picks one of two cameras; both orbit the bull itself, so whichever shows is the main camera and
+    // stays with the bull. They look at a point above its back, so the street ahead shows over it.
     private static void SetUpCameras(Scene scene, GameObject bull)
     {
-        var pivot = scene.CreateObject("CameraPivot");
-        pivot.Transform.Position = bull.Transform.Position;
-        pivot.AddComponent<FollowPosition>().Target = bull.Transform;
-        Orbit(scene, pivot, "CameraHigh", bull, 13f, 26f);
-        Orbit(scene, pivot, "CameraLow", bull, 9.5f, 16f);
+        Orbit(scene, "CameraHigh", bull, 12f, 24f);
+        Orbit(scene, "CameraLow", bull, 9f, 15f);
     }
 
-    private static void Orbit(Scene scene, GameObject pivot, string name, GameObject bull, float distance, float elevation)
+    private static void Orbit(Scene scene, string name, GameObject bull, float distance, float elevation)
     {
         GameObject? cam = null;
         foreach (var root in scene.Roots)
@@ -189,10 +183,11 @@ public static class BullTown
         // The orbit adds 25 degrees of heading to its own; starting 25 degrees left puts the camera square behind.
         cam.Transform.Rotation = Rotations.Euler(elevation, BullStartHeading - 25f, 0f);
         cam.Transform.Position = bull.Transform.Position;
-        cam.Transform.SetParent(pivot.Transform, true);
         var orbit = cam.AddComponent<BullKestrovMouseOrbit>();
         orbit.target = bull;
         orbit.distance = distance;
+        orbit.pivotHeight = CameraPivotHeight;
+        orbit.passThroughTags.Add("Human");
         orbit.yMinLimit = 5;
         orbit.yMaxLimit = 60;
     }

@@ -25,23 +25,14 @@ public static class StreetLayout
 
     public static GameObject Build(Scene scene)
     {
-        var rs = scene.RenderSettings;
-        rs.SkyTop = new Color(0.3f, 0.52f, 0.86f);
-        rs.SkyHorizon = new Color(0.9f, 0.84f, 0.72f);
-        rs.FogColor = new Color(0.86f, 0.82f, 0.74f);
-        rs.FogStart = 60f;
-        rs.FogEnd = 190f;
-
         var town = scene.CreateObject("Town");
         var t = town.Transform;
-        var sun = scene.Engine.CreateObject("Sun", t);
-        sun.AddComponent<Light>().Intensity = 1.05f;
-        sun.Transform.LocalRotation = Rotations.Euler(52f, -32f, 0f);
+        Daylight.Set(scene, t, fogStart: 60f, fogEnd: 190f, sunAngles: new Vector3(52f, -32f, 0f));
 
-        StreetProps.Block(t, "Ground", new Vector3(15, -0.1f, 50), new Vector3(140, 0.2f, 180), StreetProps.Cobbles);
+        Parts.Block(t, "Ground", new Vector3(15, -0.1f, 50), new Vector3(140, 0.2f, 180), StreetProps.Cobbles);
         // Lighter paving down the middle of the streets reads as the route.
-        StreetProps.Block(t, "MainStreetPaving", new Vector3(0, 0.005f, 29), new Vector3(6.6f, 0.01f, 102), new Color(0.58f, 0.54f, 0.48f), solid: false);
-        StreetProps.Block(t, "SquarePaving", new Vector3(0, 0.005f, 101), new Vector3(50, 0.01f, 40), new Color(0.64f, 0.6f, 0.52f), solid: false);
+        Parts.Block(t, "MainStreetPaving", new Vector3(0, 0.005f, 29), new Vector3(6.6f, 0.01f, 102), new Color(0.58f, 0.54f, 0.48f), solid: false);
+        Parts.Block(t, "SquarePaving", new Vector3(0, 0.005f, 101), new Vector3(50, 0.01f, 40), new Color(0.64f, 0.6f, 0.52f), solid: false);
 
         BuildPen(t);
         BuildMainStreet(t);
@@ -54,11 +45,11 @@ public static class StreetLayout
 
     private static void BuildPen(Transform t)
     {
-        StreetProps.Block(t, "PenBackWall", new Vector3(0, 1.5f, -22.5f), new Vector3(12, 3, 1), StreetProps.Stone);
-        StreetProps.Block(t, "PenGatePostLeft", new Vector3(-4.6f, 1.4f, -10), new Vector3(0.8f, 2.8f, 0.8f), StreetProps.Wood);
-        StreetProps.Block(t, "PenGatePostRight", new Vector3(4.6f, 1.4f, -10), new Vector3(0.8f, 2.8f, 0.8f), StreetProps.Wood);
-        StreetProps.Block(t, "PenGateBeam", new Vector3(0, 3f, -10), new Vector3(10, 0.4f, 0.6f), StreetProps.Wood, solid: false);
-        StreetProps.Block(t, "PenStraw", new Vector3(0, 0.02f, -16), new Vector3(9, 0.04f, 11), new Color(0.85f, 0.72f, 0.4f), solid: false);
+        Parts.Block(t, "PenBackWall", new Vector3(0, 1.5f, -22.5f), new Vector3(12, 3, 1), StreetProps.Stone);
+        Parts.Block(t, "PenGatePostLeft", new Vector3(-4.6f, 1.4f, -10), new Vector3(0.8f, 2.8f, 0.8f), StreetProps.Wood);
+        Parts.Block(t, "PenGatePostRight", new Vector3(4.6f, 1.4f, -10), new Vector3(0.8f, 2.8f, 0.8f), StreetProps.Wood);
+        Parts.Block(t, "PenGateBeam", new Vector3(0, 3f, -10), new Vector3(10, 0.4f, 0.6f), StreetProps.Wood, solid: false);
+        Parts.Block(t, "PenStraw", new Vector3(0, 0.02f, -16), new Vector3(9, 0.04f, 11), new Color(0.85f, 0.72f, 0.4f), solid: false);
     }
 
     private static void BuildMainStreet(Transform t)
@@ -78,9 +69,9 @@ public static class StreetLayout
             StreetProps.House(t, "HouseW" + i, -13, -5, west[i], west[i + 1], 9 + (i * 5) % 5, i + 3, frontX: 1);
         }
         // Barriers a runner slips behind: the bulls cannot pass their gaps.
-        StreetProps.BarrierAlongZ(t, "BarrierEastLow", 3.6f, -4f, 20f);
-        StreetProps.BarrierAlongZ(t, "BarrierWestMid", -3.6f, 30f, 50f);
-        StreetProps.BarrierAlongZ(t, "BarrierEastHigh", 3.6f, 54f, 76f);
+        StreetProps.Barrier(t, "BarrierEastLow", new Vector2(3.6f, -4f), new Vector2(3.6f, 20f));
+        StreetProps.Barrier(t, "BarrierWestMid", new Vector2(-3.6f, 30f), new Vector2(-3.6f, 50f));
+        StreetProps.Barrier(t, "BarrierEastHigh", new Vector2(3.6f, 54f), new Vector2(3.6f, 76f));
         StreetProps.Arch(t, "StartArch", 0f, -5f, 5f, 6.5f);
     }
 
@@ -90,8 +81,8 @@ public static class StreetLayout
         StreetProps.House(t, "AlleyEastNorth", 13, 36, 28, 40, 10, 4, frontX: 0, frontZ: -1);
         StreetProps.House(t, "AlleyEastEnd", 36, 44, 10, 40, 8, 1, frontX: -1);
         // Crates and a cart narrow the alley.
-        StreetProps.Block(t, "Crates", new Vector3(26, 0.6f, 23.2f), new Vector3(2.4f, 1.2f, 1.6f), StreetProps.Wood);
-        StreetProps.Block(t, "Cart", new Vector3(31, 0.7f, 26.6f), new Vector3(3f, 1.4f, 1.6f), new Color(0.55f, 0.38f, 0.22f));
+        Parts.Block(t, "Crates", new Vector3(26, 0.6f, 23.2f), new Vector3(2.4f, 1.2f, 1.6f), StreetProps.Wood);
+        Parts.Block(t, "Cart", new Vector3(31, 0.7f, 26.6f), new Vector3(3f, 1.4f, 1.6f), new Color(0.55f, 0.38f, 0.22f));
     }
 
     private static void BuildWestAlley(Transform t)
@@ -99,8 +90,8 @@ public static class StreetLayout
         StreetProps.House(t, "AlleyWestSouth", -36, -13, 40, 52, 9, 5, frontX: 0, frontZ: 1);
         StreetProps.House(t, "AlleyWestNorth", -36, -13, 58, 70, 11, 0, frontX: 0, frontZ: -1);
         StreetProps.House(t, "AlleyWestEnd", -44, -36, 40, 70, 8, 3, frontX: 1);
-        StreetProps.BarrierAlongZ(t, "BarrierWestAlley", -30f, 52.3f, 57.7f);
-        StreetProps.Block(t, "Barrels", new Vector3(-22, 0.6f, 53.3f), new Vector3(1.4f, 1.2f, 1.4f), StreetProps.Wood);
+        StreetProps.Barrier(t, "BarrierWestAlley", new Vector2(-30f, 52.3f), new Vector2(-30f, 57.7f));
+        Parts.Block(t, "Barrels", new Vector3(-22, 0.6f, 53.3f), new Vector3(1.4f, 1.2f, 1.4f), StreetProps.Wood);
     }
 
     private static void BuildSquare(Transform t)
@@ -111,14 +102,14 @@ public static class StreetLayout
         StreetProps.House(t, "SquareEastSouth", 26, 34, 66, 96, 12, 5, frontX: -1);
         StreetProps.House(t, "SquareEastNorth", 26, 34, 104, 124, 12, 0, frontX: -1);
         // The bullring's wall closes the square to the north, with its gate under an arch.
-        StreetProps.Block(t, "BullringWall", new Vector3(0, 5, 128), new Vector3(68, 10, 8), new Color(0.8f, 0.42f, 0.3f));
-        StreetProps.Block(t, "BullringGate", new Vector3(0, 2.5f, 123.9f), new Vector3(6, 5, 0.2f), new Color(0.3f, 0.12f, 0.08f), solid: false);
+        Parts.Block(t, "BullringWall", new Vector3(0, 5, 128), new Vector3(68, 10, 8), new Color(0.8f, 0.42f, 0.3f));
+        Parts.Block(t, "BullringGate", new Vector3(0, 2.5f, 123.9f), new Vector3(6, 5, 0.2f), new Color(0.3f, 0.12f, 0.08f), solid: false);
         StreetProps.Arch(t, "BullringArch", 122.8f, -4f, 4f, 6f);
         StreetProps.Fountain(t, new Vector3(0, 0, 101));
         // Benches and a kiosk in the square.
-        StreetProps.Block(t, "BenchA", new Vector3(-14, 0.3f, 92), new Vector3(3, 0.6f, 0.8f), StreetProps.Wood);
-        StreetProps.Block(t, "BenchB", new Vector3(14, 0.3f, 110), new Vector3(3, 0.6f, 0.8f), StreetProps.Wood);
-        StreetProps.Block(t, "Kiosk", new Vector3(-16, 1.4f, 112), new Vector3(3, 2.8f, 3), new Color(0.25f, 0.45f, 0.35f));
+        Parts.Block(t, "BenchA", new Vector3(-14, 0.3f, 92), new Vector3(3, 0.6f, 0.8f), StreetProps.Wood);
+        Parts.Block(t, "BenchB", new Vector3(14, 0.3f, 110), new Vector3(3, 0.6f, 0.8f), StreetProps.Wood);
+        Parts.Block(t, "Kiosk", new Vector3(-16, 1.4f, 112), new Vector3(3, 2.8f, 3), new Color(0.25f, 0.45f, 0.35f));
     }
 
     private static void BuildEastStreet(Transform t)
@@ -126,7 +117,7 @@ public static class StreetLayout
         StreetProps.House(t, "EastStreetSouth", 34, 72, 84, 96, 10, 3, frontX: 0, frontZ: 1);
         StreetProps.House(t, "EastStreetNorth", 34, 72, 104, 116, 9, 1, frontX: 0, frontZ: -1);
         StreetProps.House(t, "EastStreetEnd", 72, 80, 84, 116, 8, 5, frontX: -1);
-        StreetProps.BarrierAlongZ(t, "BarrierEastStreet", 52f, 96.6f, 103.4f);
+        StreetProps.Barrier(t, "BarrierEastStreet", new Vector2(52f, 96.6f), new Vector2(52f, 103.4f));
     }
 
     /// <summary>Where a point lies, in the words an objectives panel uses.</summary>

@@ -14,16 +14,12 @@ namespace BullRun.Platform;
 /// Switching an animator off freezes the pose; switching it on again starts its controller over (default states,
 /// default parameter values) unless <see cref="KeepStateOnDisable"/> is set.
 /// </summary>
-public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
+public sealed partial class Animator : AnimatedBehaviour, IAnimated, IAnimationEventSink
 {
     private RuntimeAnimatorController? controller;
     private CompiledController? compiled;
-    private Skeleton? skeleton;
-    private Pose? final, layerPose, scratch;
-    private bool[]? everRotated, everMoved; // bones a pose has keyed, put back to rest once nothing keys them
     private bool[][]? layerMasks;
     private bool needsRestart;
-    private bool cloned;
 
     /// <summary>Playback speed of every layer; 0 holds the pose.</summary>
     public float speed = 1f;
@@ -52,14 +48,34 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
         set
         {
             if (ReferenceEquals(controller, value)) return;
+            RememberLayerWeights();
             controller = value;
             compiled = value?.Compiled;
             BuildRuntime();
+            RestoreLayerWeights();
             BindAll();
         }
     }
 
     public int LayerCount => compiled?.Layers.Length ?? 0;
+
+    // Layer weights per controller asset, so swapping to another controller and back finds them as they were left.
+    private Dictionary<RuntimeAnimatorController, float[]>? weightsByController;
+
+    private void RememberLayerWeights()
+    {
+        if (controller is null || layers.Length < 2) return;
+        weightsByController ??= new Dictionary<RuntimeAnimatorController, float[]>(ReferenceEqualityComparer.Instance);
+        if (!weightsByController.TryGetValue(controller, out var w) || w.Length != layers.Length)
+            weightsByController[controller] = w = new float[layers.Length];
+        for (int i = 0; i < w.Length; i++) w[i] = layers[i].Weight;
+    }
+
+    private void RestoreLayerWeights()
+    {
+        if (controller is null || weightsByController is null || !weightsByController.TryGetValue(controller, out var w)) return;
+        for (int i = 1; i < w.Length && i < layers.Length; i++) layers[i].Weight = w[i];
+    }
 
     /// <summary>Root displacement of the last pass in world space (already times the object's scale).</summary>
     public Vector3 DeltaPosition { get; private set; }
@@ -88,7 +104,7 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
     /// <summary>Gathers the bones again after the rig below changed.</summary>
     public void Rebind()
     {
-        skeleton = null;
+        poses = null;
         layerMasks = null;
     }
 
@@ -111,33 +127,10 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
 
     public override void OnDisable() => needsRestart = true;
 
-    protected internal override void OnActivated()
-    {
-        base.OnActivated();
-        Engine.GetSystem<AnimationSystem>().Add(this);
-    }
+    private protected override IAnimated Animated => this;
 
-    protected internal override void OnDeactivated()
+    private protected override void StartCopy()
     {
-        Engine.FindSystem<AnimationSystem>()?.Remove(this);
-        base.OnDeactivated();
-    }
-
-    protected internal override void OnCloned()
-    {
-        base.OnCloned();
-        cloned = true;
-    }
-
-    // A copy's fields are copied over after OnCloned, so its own runtime state is made here, before its first callbacks.
-    protected internal override void OnAttached()
-    {
-        base.OnAttached();
-        if (!cloned) return;
-        cloned = false;
-        skeleton = null;
-        final = layerPose = scratch = null;
-        everRotated = everMoved = null;
         layerMasks = null;
         leaves = new Leaf[32];
         warned = new HashSet<string>(StringComparer.Ordinal);
@@ -161,13 +154,13 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
         Velocity = Vector3.Zero;
         if (compiled is null) return;
         EnsureSkeleton();
-        var sk = skeleton!;
         float dt = deltaTime * speed;
         leafCount = 0;
         rootDisplacement = Vector3.Zero;
         rootYaw = 0f;
 
-        final!.Reset(sk);
+        var pb = poses!;
+        pb.BeginFrame();
         bool anyPose = false;
         for (int l = 0; l < layers.Length; l++)
         {
@@ -175,16 +168,18 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
             int first = leafCount;
             GatherLayer(l);
             if (leafCount == first) continue;
-            BuildPose(first, leafCount, sk);
+            BuildPose(first, leafCount);
             float w = !anyPose ? 1f : Mathf.Clamp01(layers[l].Weight);
-            final.OverrideWith(layerPose!, w, MaskOf(l));
+            pb.Final.OverrideWith(pb.Layer, w, MaskOf(l));
             anyPose = true;
             if (l == 0) AccumulateRoot(first, leafCount);
         }
-        if (anyPose) final.ApplyTo(sk, everRotated!, everMoved!);
+        if (anyPose) pb.ApplyFinal();
 
         ApplyRootMotion(deltaTime);
         RunIKPasses();
+
+        if (UpdateMode == AnimatorUpdateMode.AnimatePhysics) KeepPose(skeleton!);
 
         for (int i = 0; i < leafCount; i++)
         {
@@ -193,27 +188,50 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
         }
     }
 
-    private void BuildPose(int from, int to, Skeleton sk)
+    // The pose a physics step left (inverse kinematics included), put back in frames that run no physics step.
+    private Quaternion[]? heldRotations;
+    private Vector3[]? heldPositions;
+    private bool poseFresh;
+
+    private void KeepPose(Skeleton sk)
     {
-        layerPose!.Reset(sk);
-        float total = 0f;
-        bool any = false;
+        var bones = sk.Bones;
+        if (heldRotations is null || heldRotations.Length != bones.Length)
+        {
+            heldRotations = new Quaternion[bones.Length];
+            heldPositions = new Vector3[bones.Length];
+        }
+        for (int i = 0; i < bones.Length; i++)
+        {
+            heldRotations[i] = bones[i].LocalRotation;
+            heldPositions![i] = bones[i].LocalPosition;
+        }
+        poseFresh = true;
+    }
+
+    void IAnimated.HoldPose()
+    {
+        if (poseFresh || heldRotations is null || skeleton is null || skeleton.Bones.Length != heldRotations.Length)
+        {
+            poseFresh = false;
+            return;
+        }
+        var bones = skeleton.Bones;
+        for (int i = 0; i < bones.Length; i++)
+        {
+            bones[i].LocalRotation = heldRotations[i];
+            bones[i].LocalPosition = heldPositions![i];
+        }
+    }
+
+    private void BuildPose(int from, int to)
+    {
+        var pb = poses!;
+        pb.BeginLayer();
         for (int i = from; i < to; i++)
         {
             ref var lf = ref leaves[i];
-            if (lf.Weight <= 0f) continue;
-            total += lf.Weight;
-            var binding = sk.Bind(lf.Clip);
-            float local = lf.Clip.LocalTime(lf.To);
-            if (!any)
-            {
-                layerPose.Sample(lf.Clip, binding, local);
-                any = true;
-                continue;
-            }
-            scratch!.Reset(sk);
-            scratch.Sample(lf.Clip, binding, local);
-            layerPose.BlendToward(scratch, lf.Weight / total);
+            if (lf.Weight > 0f) pb.Add(lf.Clip, lf.Clip.LocalTime(lf.To), lf.Weight);
         }
     }
 
@@ -279,13 +297,8 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
 
     private void EnsureSkeleton()
     {
-        if (skeleton is not null) return;
-        skeleton = new Skeleton(Transform);
-        final = new Pose(skeleton.Count);
-        layerPose = new Pose(skeleton.Count);
-        scratch = new Pose(skeleton.Count);
-        everRotated = new bool[skeleton.Count];
-        everMoved = new bool[skeleton.Count];
+        if (poses is not null) return;
+        poses = new PoseBuffers(new Skeleton(Transform));
         ResetIK();
         BindAll();
     }

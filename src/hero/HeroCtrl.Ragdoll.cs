@@ -1,0 +1,22 @@
+namespace BullRun.Game;
+
+// The ragdoll: the limbs fall under physics and the hero follows the root bone until it stands up again.
+// The ragdoll lands with its own change; until then invoking it does nothing and the hero never enters this state.
+public partial class HeroCtrl
+{
+    public void StartRagdoll()
+    {
+    }
+
+    private void _PhysX()
+    {
+    }
+
+    public void EndRagdoll(int s)
+    {
+    }
+
+    public void MainRotationRagDoll(float f)
+    {
+    }
+}
