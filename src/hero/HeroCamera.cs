@@ -56,6 +56,9 @@ public sealed partial class HeroCamera : Behaviour
     public float Yaw => xAngl;
     public float Pitch => yAngl;
 
+    /// <summary>Turns the view to that heading at once, as when the hero is put somewhere else facing it.</summary>
+    public void LookAlong(float yaw) => xAngl = yaw;
+
     /// <summary>The distance the distant views want, the one the blocking check allows, and the one in use.</summary>
     public float WantedDistance => desDist;
     public float AllowedDistance => finalDist;
@@ -147,8 +150,12 @@ public sealed partial class HeroCamera : Behaviour
         }
         else if (camState == CameraState.Orbit)
         {
-            var facing = Rotations.Euler(0f, cam!.EulerAngles.Y, 0f);
-            hero.Rotation = Rotations.Slerp(hero.Rotation, facing, 35f * Time.DeltaTime);
+            // A climbing hero faces its handle: the climbing step places it by its facing.
+            if (hCtrl.baseState != BaseState.Climb)
+            {
+                var facing = Rotations.Euler(0f, cam!.EulerAngles.Y, 0f);
+                hero.Rotation = Rotations.Slerp(hero.Rotation, facing, 35f * Time.DeltaTime);
+            }
             hCtrl.canRotate = true;
             camState = CameraState.ThirdPerson;
         }

@@ -6,6 +6,8 @@ public partial class HeroCtrl
 {
     public void StartRagdoll()
     {
+        // A climbing hero lets go first, so it does not stand up in base locomotion on the climbing controller.
+        if (baseState == BaseState.Climb) ExitClimb();
     }
 
     private void _PhysX()

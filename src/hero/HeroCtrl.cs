@@ -139,7 +139,7 @@ public partial class HeroCtrl : Behaviour, IAnimatorMoveHandler, IAnimatorIKHand
     private Transform[] bones = System.Array.Empty<Transform>();
     private HeroCamera? heroCam;
 
-    // ---- Working fields of climbing and swimming (their steps land with climbing and swimming) ----
+    // ---- Working fields of climbing and swimming ----
 #pragma warning disable CS0169, CS0414
     private bool climbUp, climbLong, isClimb, reset, isTop, isOverhang, jumpOffNext;
     private Transform? curT;

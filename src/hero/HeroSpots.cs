@@ -42,13 +42,9 @@ public sealed class HeroSpots : Behaviour
         current = index;
         var spot = spots[index];
         var rotation = Rotations.Euler(0f, spot.yaw, 0f);
-        hero.Transform.SetPositionAndRotation(spot.position, rotation);
-        var body = hero.GetComponent<Rigidbody>();
-        if (body != null)
-        {
-            body.Position = spot.position;
-            body.Velocity = Vector3.Zero;
-        }
+        // Lets go of any handle first, so the hero does not arrive with a kinematic body.
+        hero.Place(spot.position, spot.yaw);
+        hero.GetComponent<HeroCamera>()?.LookAlong(spot.yaw);
         var view = hero.GetComponent<HeroCamera>()?.cam;
         if (view != null) view.SetPositionAndRotation(spot.position - Vector3.Transform(Vectors.Forward, rotation) * 5f + Vectors.Up * 2.5f, rotation);
     }

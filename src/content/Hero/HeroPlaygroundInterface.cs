@@ -29,6 +29,10 @@ public static class HeroPlaygroundInterface
         ("Z", "fly; again to land"),
         ("H J K  L P G", "dance; pull, push, throw"),
         ("1 2 3", "first person, orbit, third person"),
+        ("E + W / S", "climb: grab above / below; E pulls up"),
+        ("A D hanging", "shimmy, round corners, drop off"),
+        ("Space climbing", "let go; stick pushed: jump off"),
+        ("W A S D in water", "swim; look down to dive"),
         ("T", "next area"),
         ("Esc", "main menu"),
     };
@@ -41,7 +45,22 @@ public static class HeroPlaygroundInterface
         yield return new HeroSpots.Spot { name = "Beam", position = new Vector3(HeroPlaygroundFoot.BeamX, 0.05f, HeroPlaygroundFoot.BeamZ0 - 3f) };
         yield return new HeroSpots.Spot { name = "Drop", position = HeroPlaygroundFoot.DropPlatformCentre + new Vector3(0, 0.05f, -14f) };
         yield return new HeroSpots.Spot { name = "Walls", position = (HeroPlaygroundFoot.LowWall + HeroPlaygroundFoot.HighWall) / 2f + new Vector3(0, 0.05f, -6f) };
+        foreach (var spot in ClimbAndSwimSpots()) yield return spot;
     }
+
+    /// <summary>At the foot of the tower's front and of its back wall, facing them, and at the top of the pool's ramp.</summary>
+    public static IEnumerable<HeroSpots.Spot> ClimbAndSwimSpots()
+    {
+        var lift = new Vector3(0, 0.05f, 0);
+        yield return new HeroSpots.Spot { name = TowerSpot, position = HeroPlaygroundClimbing.FrontFoot + lift };
+        yield return new HeroSpots.Spot { name = TowerBackSpot, position = HeroPlaygroundClimbing.BackFoot + lift, yaw = 180f };
+        yield return new HeroSpots.Spot { name = PoolSpot, position = HeroPlaygroundPool.RampTop + lift };
+    }
+
+    public const string TowerSpot = "Tower", TowerBackSpot = "Back wall", PoolSpot = "Pool";
+
+    /// <summary>How many spots lie in the on-foot area (the first ones).</summary>
+    private const int FootSpots = 5;
 
     public static void Build(Scene scene, HeroCtrl hero)
     {
@@ -62,10 +81,12 @@ public static class HeroPlaygroundInterface
         var travel = scene.CreateObject("QuickTravel").AddComponent<HeroSpots>();
         travel.hero = hero;
         travel.spots.AddRange(Spots());
+        // The on-foot areas in the top row, the tower and the pool in a row below it.
         for (int i = 0; i < travel.spots.Count; i++)
         {
+            var at = i < FootSpots ? new Vector2(-250 + i * 180, 300) : new Vector2(-250 + (i - FootSpots) * 240, 228);
             var go = UiKit.Button(canvas, "Go" + travel.spots[i].name, travel.spots[i].name,
-                                  new Vector2(-250 + i * 180, 300), new Vector2(170, 48), UiKit.Secondary);
+                                  at, new Vector2(170, 48), UiKit.Secondary);
             go.Bind(travel, nameof(HeroSpots.GoTo), travel.spots[i].name);
         }
 

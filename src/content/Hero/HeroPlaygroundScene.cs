@@ -23,7 +23,9 @@ public static class HeroPlaygroundScene
         var root = scene.CreateObject("Playground").Transform;
         Daylight.Set(scene, root, 60f, 200f, new Vector3(52f, -30f, 0f));
         var grass = Parts.Mat("playground grass", "#86A861");
-        Parts.SolidBox(root, "Ground", grass, new Vector3(0, -0.5f, 0), new Vector3(GroundHalfSize * 2, 1f, GroundHalfSize * 2));
+        // The ground leaves a hole for the sunken pool.
+        foreach (var (centre, size) in HeroPlaygroundPool.GroundAround(GroundHalfSize))
+            Parts.SolidBox(root, "Ground", grass, centre, size);
 
         HeroPlaygroundFoot.Build(root);
         HeroPlaygroundClimbing.Build(root);

@@ -85,3 +85,60 @@ public class HeroControllerTests
         Assert.True(b.Layers[1].IKPass && b.Layers[2].IKPass, "Layers 1 and 2 ask for inverse-kinematics passes");
     }
 }
+
+public class HeroClimbControllerTests
+{
+    private static void Run(Animator a, float seconds)
+    {
+        for (float t = 0; t < seconds; t += 0.02f) a.Evaluate(0.02f);
+    }
+
+    private static Animator Climber(TestWorld w)
+    {
+        var hero = w.Create("hero");
+        HumanoidRig.Build(hero.Transform, HumanoidLook.Hero);
+        return HumanoidRig.AddAnimator(hero, HumanoidLook.Hero, HeroControllers.HeroClimb());
+    }
+
+    [Theory]
+    [InlineData("Climb")]
+    [InlineData("ClimbShort")]
+    [InlineData("ClimbDown")]
+    [InlineData("ClimbDownShort")]
+    public void A_reach_gets_ready_then_goes_on_by_itself_and_hangs_once_cleared(string reach)
+    {
+        using var w = new TestWorld();
+        var a = Climber(w);
+        Run(a, 0.2f);
+        a.SetBool(reach, true);
+        Run(a, 0.15f);
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsTag("Pre"), $"'{reach}' starts by getting ready");
+        // With the bool still raised (the hero has not arrived) the reach must leave "Pre", or the hero never moves.
+        Run(a, 1f);
+        var info = a.GetCurrentAnimatorStateInfo(0);
+        Assert.True(info.IsTag("Climb") && info.IsName(reach), $"the reach goes on while '{reach}' is raised, was {info.Name}");
+        a.SetBool(reach, false);
+        Run(a, 0.5f);
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Hang"), "arrived, the hero hangs");
+    }
+
+    [Theory]
+    [InlineData("WallClimb", "WallClimb", "Climb")]
+    [InlineData("CornerR", "CornerR", "Climb")]
+    [InlineData("CornerL", "CornerL", "Climb")]
+    [InlineData("HangR", "HangR", "Climb")]
+    [InlineData("HangL", "HangL", "Climb")]
+    [InlineData("Overhang", "Overhang", "Oh")]
+    [InlineData("Top", "PullUp", "Top")]
+    [InlineData("Jump", "JumpOff", "Jump")]
+    public void A_raised_bool_leads_from_the_hang_to_its_state(string parameter, string state, string tag)
+    {
+        using var w = new TestWorld();
+        var a = Climber(w);
+        Run(a, 0.2f);
+        a.SetBool(parameter, true);
+        Run(a, 0.3f);
+        var info = a.GetCurrentAnimatorStateInfo(0);
+        Assert.True(info.IsName(state) && info.IsTag(tag), $"'{parameter}' should lead to {state} tagged {tag}, was {info.Name}");
+    }
+}
