@@ -94,8 +94,8 @@ public static class TownScenery
         var stone = Parts.Mat("stone", "#C8C2B6");
         var water = new Material(Color.FromHex("#4FA3D9")) { Name = "water", Emission = 0.15f };
         var fountain = Parts.Node(park, "Fountain", Vector3.Zero).Transform;
-        var basin = Parts.Piece(fountain, "Basin", Primitives.Cylinder, stone, new Vector3(0, 0.4f, 0), new Vector3(5f, 0.8f, 5f));
-        basin.AddComponent<BoxCollider>().Size = new Vector3(0.85f, 1f, 0.85f);
+        Parts.Piece(fountain, "Basin", Primitives.Cylinder, stone, new Vector3(0, 0.4f, 0), new Vector3(5f, 0.8f, 5f));
+        RoundCollider(fountain, "BasinRim", new Vector3(0, 0.4f, 0), 2.5f, 0.8f);
         Parts.Piece(fountain, "Water", Primitives.Cylinder, water, new Vector3(0, 0.78f, 0), new Vector3(4.5f, 0.06f, 4.5f));
         Parts.Piece(fountain, "Column", Primitives.Cylinder, stone, new Vector3(0, 1.4f, 0), new Vector3(0.5f, 1.6f, 0.5f));
         Parts.Piece(fountain, "Bowl", Primitives.Cylinder, stone, new Vector3(0, 2.2f, 0), new Vector3(1.8f, 0.25f, 1.8f));
@@ -114,7 +114,8 @@ public static class TownScenery
         {
             var tree = Parts.Node(park, "Tree", trees[i]).Transform;
             var t = Parts.Piece(tree, "Trunk", Primitives.Cylinder, trunk, new Vector3(0, 1.2f, 0), new Vector3(0.45f, 2.4f, 0.45f));
-            t.AddComponent<BoxCollider>().Size = Vector3.One;
+            // Solid to just past its bark: half a metre, so the walkers' map (half-metre cells) always sees it.
+            t.AddComponent<BoxCollider>().Size = new Vector3(1.12f, 1f, 1.12f);
             float s = 2.6f + (float)rng.NextDouble() * 1.4f;
             var crown = Parts.Piece(tree, "Crown", i % 3 == 0 ? Primitives.Cone : Primitives.Sphere, i % 2 == 0 ? leaves : leaves2,
                                     new Vector3(0, 2.4f + s * 0.45f, 0), new Vector3(s, s * 1.1f, s));
@@ -134,6 +135,22 @@ public static class TownScenery
             Parts.Box(bench, "Back", wood, new Vector3(0, 0.85f, -0.25f), new Vector3(2f, 0.5f, 0.08f));
             Parts.Box(bench, "LegL", iron, new Vector3(-0.85f, 0.22f, 0), new Vector3(0.08f, 0.44f, 0.5f));
             Parts.Box(bench, "LegR", iron, new Vector3(0.85f, 0.22f, 0), new Vector3(0.08f, 0.44f, 0.5f));
+        }
+    }
+
+    /// <summary>
+    /// A solid round prop: eight boxes, one per eighth of the circle, whose outer faces touch the circle, so nothing
+    /// walks into the rim that shows.
+    /// </summary>
+    public static void RoundCollider(Transform parent, string name, Vector3 centre, float radius, float height)
+    {
+        var ring = Parts.Node(parent, name, centre).Transform;
+        float width = 2f * radius * MathF.Tan(MathF.PI / 8f);
+        for (int k = 0; k < 8; k++)
+        {
+            var turn = Rotations.Euler(0f, k * 45f, 0f);
+            var piece = Parts.Node(ring, name + k, Vector3.Transform(new Vector3(0, 0, radius / 2f), turn), turn);
+            piece.AddComponent<BoxCollider>().Size = new Vector3(width, height, radius);
         }
     }
 
