@@ -1,4 +1,5 @@
 using BullRun.Content;
+using BullRun.Game;
 using BullRun.Platform;
 
 namespace BullRun.App;
@@ -82,6 +83,12 @@ public static class Program
             Host = services,
             Scenes = scenes,
         });
+        // A mode's scene started directly plays that mode: the result screen and its buttons follow the stored mode.
+        if (cl.Scene is not null && GameScenes.ModeOf(startScene) is { } mode && engine.Prefs.GetString(StoredKeys.Mode) != mode)
+        {
+            engine.Prefs.SetString(StoredKeys.Mode, mode);
+            engine.Prefs.Save();
+        }
         var limits = new RunLimits { Seconds = cl.Seconds, Frames = cl.Frames, Script = script };
         engine.GetSystem<UiSystem>().ShowKit = cl.ShowKit;
         if (cl.Headless)

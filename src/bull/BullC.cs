@@ -28,6 +28,15 @@ public sealed class BullC : Behaviour, ICollisionEnterHandler
     /// <summary>Stands in for the vertical stick in the clip choice of a jump frame.</summary>
     public float jumpSpeed = 1f;
 
+    /// <summary>
+    /// Where the downward checks look from, in the bull's own axes, before the 0.45 drop. A bull whose root is at its feet
+    /// needs it raised (or the ray starts inside the ground) and ahead (to see a hurdle it walks up to).
+    /// </summary>
+    public System.Numerics.Vector3 probeOffset;
+
+    /// <summary>Upward speed of the hop over a hurdle the obstacle check found; 0 leaves the bull on the ground.</summary>
+    public float hopSpeed;
+
     public BullState state = BullState.active;
     public GameObject? BullRunningSound;
     public ParticleEmitter? Dustt;
@@ -37,6 +46,10 @@ public sealed class BullC : Behaviour, ICollisionEnterHandler
     private float finalSpeed;
     private RaycastHit hit;
     private bool dead;
+    private bool hopping, leftGround;
+    private float deathSpeed;
+    private float deathHeight, deathTime;
+    private bool settled;
 
     /// <summary>Ground speed asked for in the last frame (vertical stick × speed).</summary>
     public float FinalSpeed => finalSpeed;
@@ -57,13 +70,25 @@ public sealed class BullC : Behaviour, ICollisionEnterHandler
 
     public override void Update()
     {
-        if (dead) return;
+        if (dead)
+        {
+            FallOn();
+            return;
+        }
         float v = Joystick.GetAxis("Vertical");
         float h = Joystick.GetAxis("Horizontal");
         if (state == BullState.active)
         {
             finalSpeed = v * speed;
-            if (character != null) character.SimpleMove(Transform.Forward * speed * v);
+            if (character != null)
+            {
+                character.SimpleMove(Transform.Forward * speed * v);
+                if (hopping)
+                {
+                    if (!character.IsGrounded) leftGround = true;
+                    else if (leftGround) hopping = leftGround = false;
+                }
+            }
             Transform.Rotate(new System.Numerics.Vector3(0f, h * turnSpeed * Time.DeltaTime, 0f));
             if (Input.GetKeyDown(KeyCode.Space) || Input.GetGamepadButtonDown(GamepadButton.South))
             {
@@ -80,6 +105,15 @@ public sealed class BullC : Behaviour, ICollisionEnterHandler
             state = BullState.standing;
         }
         ChooseClip(h, v);
+    }
+
+    // A bull that saw deadly ground ahead carries on over the rim and falls; once down it lies where it fell.
+    private void FallOn()
+    {
+        if (settled || character == null) return;
+        bool grounded = character.SimpleMove(Transform.Forward * deathSpeed);
+        if (grounded && Transform.Position.Y < deathHeight - 0.5f) settled = true;
+        if (Time.Time - deathTime > 3f) settled = true;
     }
 
     private void ChooseClip(float h, float v)
@@ -100,6 +134,7 @@ public sealed class BullC : Behaviour, ICollisionEnterHandler
                 FadeInAtSpeed("BullCharging", 3f);
                 break;
             case BullState.active:
+                if (hopping) break; // the jump clip plays out while the bull is over the hurdle
                 if (v != 0f)
                 {
                     if (animation["BullWalking"] is { } walking) walking.Speed = 3f * v;
@@ -165,7 +200,14 @@ public sealed class BullC : Behaviour, ICollisionEnterHandler
         if (other == null) return false;
         if (other.CompareTag("Hurdle") || other.CompareTag("Enemy") || other.CompareTag("enemy"))
         {
+            if (hopping) return true;
             if (animation != null) animation.CrossFade("Jump");
+            if (hopSpeed > 0f && state == BullState.active && character != null && character.IsGrounded)
+            {
+                character.Launch(hopSpeed);
+                hopping = true;
+                leftGround = false;
+            }
             return true;
         }
         return false;
@@ -174,7 +216,7 @@ public sealed class BullC : Behaviour, ICollisionEnterHandler
     /// <summary>Casts a ray down from under the bull; ground tagged "Death" kills it and slows time to 0.7.</summary>
     public bool RayCastWater_Colision()
     {
-        var origin = Transform.Position - Vectors.Up * 0.45f;
+        var origin = Transform.Position + Transform.TransformDirection(probeOffset) - Vectors.Up * 0.45f;
         var down = Transform.TransformDirection(Vectors.Down);
         if (!World.Raycast(origin, down, out hit, 2.5f, Layers.AllLayers)) hit = default;
         if (hit.GameObject != null && hit.GameObject.CompareTag("Death"))
@@ -182,6 +224,9 @@ public sealed class BullC : Behaviour, ICollisionEnterHandler
             if (animation != null) animation.CrossFade("Death");
             Time.TimeScale = 0.7f;
             dead = true;
+            deathSpeed = MathF.Max(1.5f, finalSpeed);
+            deathHeight = Transform.Position.Y;
+            deathTime = Time.Time;
             return true;
         }
         return false;

@@ -140,8 +140,12 @@ public sealed class ThirdPersonCharacter : Behaviour, IAnimatorMoveHandler
         if (m_IsGrounded && crouch)
         {
             if (m_Crouching) return false;
-            m_Capsule.Height /= 2f;
-            m_Capsule.Center /= 2f;
+            // Half the height, but never shorter than the capsule is wide: a shorter capsule is a ball that reaches
+            // below the feet and bounces the bull. The bottom stays where the feet are.
+            float bottom = m_CapsuleCenter.Y - m_CapsuleHeight * k_Half;
+            float height = MathF.Max(m_CapsuleHeight * k_Half, 2f * m_Capsule.Radius);
+            m_Capsule.Height = height;
+            m_Capsule.Center = new Vector3(m_CapsuleCenter.X * k_Half, bottom + height * k_Half, m_CapsuleCenter.Z * k_Half);
             m_Crouching = true;
             return false;
         }

@@ -37,4 +37,12 @@ public static class GameScenes
         list.Add(Hero.HeroPlaygroundScene.Name, Hero.HeroPlaygroundScene.Build);
         return list;
     }
+
+    /// <summary>The mode a scene belongs to ("bull", "human"), or null for the scenes of both.</summary>
+    public static string? ModeOf(int scene) => scene switch
+    {
+        LevelSelection or Gameplay => "bull",
+        LevelSelectionHuman or GameplayHumanMode => "human",
+        _ => null,
+    };
 }

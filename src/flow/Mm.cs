@@ -29,8 +29,16 @@ public sealed class Mm : Behaviour
 
     public void FeedBack() => AGameUtils.SendFeedbackMail(Engine);
 
-    /// <summary>The game's store page, for the menu's rate button.</summary>
-    public void RateUs() => AGameUtils.rateUsLink(Engine);
+    /// <summary>
+    /// The game's store page, for the menu's rate button. Rating from the menu counts as rating: the result screen
+    /// stops asking for it.
+    /// </summary>
+    public void RateUs()
+    {
+        AGameUtils.rateUsLink(Engine);
+        Prefs.SetString(StoredKeys.rateUs, "rated");
+        Prefs.Save();
+    }
 
     public void yes() => Engine.Quit();
 

@@ -26,6 +26,9 @@ public sealed class NavmeshTarget : Behaviour, ITriggerEnterHandler
         animator = GetComponent<Animator>();
     }
 
+    // Back on after something else steered the agent: send the waypoint again.
+    public override void OnEnable() => sentDestination = new Vector3(float.NaN);
+
     public void OnTriggerEnter(Collider other)
     {
         var go = other.GameObject;

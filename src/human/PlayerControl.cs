@@ -33,6 +33,26 @@ public sealed class PlayerControl : Behaviour
     public float distToGround;
     public float sprintFactor;
 
+    /// <summary>
+    /// Seconds a flight lasts at most (0: no limit). Flying then ends and the runner comes down; on the ground the
+    /// time comes back at <see cref="flyRecharge"/> seconds per second. A flight needs a quarter of it to start.
+    /// </summary>
+    public float flyTime;
+
+    public float flyRecharge = 0.5f;
+
+    /// <summary>Highest the runner's origin flies above the ground under it, metres (0: no limit).</summary>
+    public float flyCeiling;
+
+    /// <summary>Seconds of flight left.</summary>
+    public float flyLeft;
+
+    /// <summary>Shows the flight left (0 to 1), when content gives one.</summary>
+    public Slider? flightBar;
+
+    /// <summary>Flight left as a fraction of <see cref="flyTime"/> (1 without a limit).</summary>
+    public float FlightLeftFraction => flyTime > 0f ? Math.Clamp(flyLeft / flyTime, 0f, 1f) : 1f;
+
     private Animator? anim;
     private Rigidbody? body;
     private int speedFloat, jumpBool, hFloat, vFloat, aimBool, flyBool, groundedBool;
@@ -44,6 +64,7 @@ public sealed class PlayerControl : Behaviour
     {
         anim = GetComponent<Animator>();
         body = GetComponent<Rigidbody>();
+        flyLeft = flyTime;
         var main = Camera.Main(Engine);
         if (main == null) return;
         cameraTransform = main.Transform;
@@ -66,7 +87,7 @@ public sealed class PlayerControl : Behaviour
 
     public override void Update()
     {
-        if (Joystick.GetButtonDown("Fly")) fly = !fly;
+        if (Joystick.GetButtonDown("Fly")) fly = !fly && (flyTime <= 0f || flyLeft >= flyTime * 0.25f);
         aim = Joystick.GetButton("Aim");
         h = Joystick.GetAxis("Horizontal");
         v = Joystick.GetAxis("Vertical");
@@ -95,6 +116,7 @@ public sealed class PlayerControl : Behaviour
             anim.SetFloat(vFloat, v);
             anim.SetBool(flyBool, fly);
         }
+        LimitFlight();
         if (body != null && body.UseGravity == fly) body.UseGravity = !fly;
         if (anim != null) anim.SetBool(groundedBool, IsGrounded());
         if (fly)
@@ -114,6 +136,10 @@ public sealed class PlayerControl : Behaviour
     public bool IsFlying() => fly;
 
     public bool isSprinting() => sprint && !aim && isMoving;
+
+    private float HeightAboveGround()
+        => this.Physics().Raycast(Transform.Position, Vectors.Down, out var hit, 100f, Layers.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)
+            ? hit.Distance : 100f;
 
     /// <summary>Something lies just below the player's feet.</summary>
     public bool IsGrounded()
@@ -164,9 +190,35 @@ public sealed class PlayerControl : Behaviour
         }
     }
 
+    // A flight burns its time and ends when it runs out; time comes back on the ground. The bar follows.
+    private void LimitFlight()
+    {
+        if (flyTime > 0f)
+        {
+            float dt = Time.DeltaTime;
+            if (fly)
+            {
+                flyLeft = MathF.Max(0f, flyLeft - dt);
+                if (flyLeft <= 0f) fly = false;
+            }
+            else if (IsGrounded())
+            {
+                flyLeft = MathF.Min(flyTime, flyLeft + flyRecharge * dt);
+            }
+        }
+        if (flightBar != null && flightBar.Value != FlightLeftFraction * flightBar.MaxValue) flightBar.Value = FlightLeftFraction * flightBar.MaxValue;
+    }
+
     private void FlyManagement(float horizontal, float vertical)
     {
         var direction = Rotating(horizontal, vertical);
+        // Under the ceiling the runner stays within a bull's reach (and flies through the checkpoints).
+        if (flyCeiling > 0f && body != null && HeightAboveGround() >= flyCeiling)
+        {
+            if (direction.Y > 0f) direction.Y = 0f;
+            var vel = body.Velocity;
+            if (vel.Y > 0f) body.Velocity = vel with { Y = 0f };
+        }
         float boost = sprint ? sprintFactor : 1f;
         if (body != null) body.AddForce(direction * flySpeed * 100f * boost);
     }

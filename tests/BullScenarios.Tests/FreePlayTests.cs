@@ -81,12 +81,43 @@ public class FreePlayTests
         world.Frames(20);
         Assert.Equal(0.7f, world.Engine.Time.TimeScale);
         Assert.True(clips.IsPlaying("Death"), "A dead bull should keep playing its death");
+        // It goes on over the rim and lies on the pit's floor, not on the edge.
+        world.Seconds(2f);
         var where = bull.Transform.Position;
+        Assert.True(where.Y < -Content.Scenes.FreePlayScene.PitDepth + 0.3f, $"The dead bull should lie in the pit, not at its rim; it is at {where}");
         world.Seconds(1f);
         Assert.Equal(where, bull.Transform.Position);
         world.Engine.Scenes.Load(GameScenes.MainMenu);
         world.Frames(2);
         Assert.Equal(1f, world.Engine.Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData("Hurdle0", 0f, 1f)]
+    [InlineData("Hurdle1", 180f, 1f)]
+    [InlineData("Hurdle2", 90f, 0.6f)]
+    public void A_bull_walking_at_a_hurdle_jumps_it_and_walks_on(string name, float heading, float stick)
+    {
+        var (world, bull, clips) = Arena();
+        using var _ = world;
+        bull.state = BullC.BullState.active;
+        var hurdle = world.Engine.Find(name)!;
+        var across = Rotations.Euler(0f, heading, 0f);
+        var forward = Vector3.Transform(Vectors.Forward, across);
+        var at = hurdle.Transform.Position with { Y = 0.05f };
+        bull.Transform.SetPositionAndRotation(at - forward * 4f, across);
+        world.Frames(2);
+        world.Engine.Input.Kit.SetScriptAxis("Vertical", stick);
+        bool jumped = false;
+        world.Until(() =>
+        {
+            jumped |= clips.IsPlaying("Jump");
+            return Vector3.Dot(bull.Transform.Position - at, forward) > 2.5f;
+        }, 4f, "the bull should get over the hurdle and walk on");
+        Assert.True(jumped, "Getting over the hurdle should play the jump");
+        world.Seconds(0.5f);
+        Assert.True(clips.IsPlaying("BullWalking"), "Back on the sand the bull should walk again");
+        Assert.InRange(bull.Transform.Position.Y, 0f, 0.15f);
     }
 
     [Fact]

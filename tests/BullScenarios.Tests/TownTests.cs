@@ -130,10 +130,54 @@ public class TownTests
         person.Transform.Position = bull.Transform.Position + bull.Transform.Forward * 2.5f;
         w.Frames(3);
         Assert.True(weapon.Attack.ActiveSelf, "A person in reach should show the attack control");
+        var snort = bull.Transform.Find("BullAttackSound")!.GameObject;
+        Assert.False(snort.ActiveSelf, "The attack sound should wait for an attack");
         w.Engine.Input.Kit.SetScriptButton("Attack", true);
         w.Frames(2);
         Assert.Equal(4, w.Engine.Prefs.GetInt("HumanHitNumber"));
         Assert.Equal("4", w.Engine.FindObjectOfType<BullSoundManger>()!.counttext!.Value);
+        // The attack clip switches the snort on as the head goes down, and off again once it is over.
+        w.Until(() => snort.ActiveSelf, 1f, "the bull's attack should switch its attack sound on");
+        Assert.True(snort.GetComponent<AudioSource>()!.IsPlaying, "The attack sound should play");
+        w.Until(() => !snort.ActiveSelf, 2f, "the attack sound should be switched off at the end of the attack");
+    }
+
+    [Fact]
+    public void The_bulls_jump_is_a_hop_under_doubled_gravity()
+    {
+        using var w = Town();
+        w.Seconds(6.5f);
+        var bull = ClearStreet(w);
+        var drive = bull.GetComponent<ThirdPersonCharacter>()!;
+        float ground = bull.Transform.Position.Y, apex = ground;
+        w.Engine.Input.Kit.SetScriptButton("Jump", true);
+        w.Frames(2);
+        w.Engine.Input.Kit.SetScriptButton("Jump", false);
+        float airborne = 0f;
+        w.Until(() =>
+        {
+            apex = MathF.Max(apex, bull.Transform.Position.Y);
+            if (!drive.m_IsGrounded) airborne += w.Engine.Time.DeltaTime;
+            return airborne > 0.1f && drive.m_IsGrounded;
+        }, 3f, "the bull should jump and land");
+        // 6 m/s up under twice gravity: 36 / (4 × 9.81) ≈ 0.92 m, about 0.6 s in the air.
+        Assert.InRange(apex - ground, 0.75f, 1.05f);
+        Assert.InRange(airborne, 0.45f, 0.8f);
+    }
+
+    [Fact]
+    public void A_moving_cars_motor_rises_with_its_speed_and_a_parked_ones_rests()
+    {
+        using var w = Town();
+        var truck = w.Engine.Find("Truck0")!.GetComponent<TruckSound>()!;
+        w.Seconds(2f);
+        Assert.Equal(truck.minPitch, truck.GetComponent<AudioSource>()!.Pitch, 3);
+        w.Seconds(5f);
+        var driver = truck.GetComponent<CarDriver>()!;
+        Assert.InRange(truck.currentSpeed, driver.Speed * 0.9f, driver.Speed * 1.05f);
+        float pitch = truck.GetComponent<AudioSource>()!.Pitch;
+        Assert.Equal(truck.minPitch + (truck.maxPitch - truck.minPitch) * truck.currentSpeed / truck.maxSpeed, pitch, 3);
+        Assert.True(pitch > truck.minPitch + 0.1f, $"A driving truck should hum higher than at rest; pitch {pitch}");
     }
 
     [Fact]

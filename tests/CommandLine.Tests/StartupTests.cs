@@ -22,6 +22,22 @@ public class StartupTests
         Assert.Equal(2, doc.RootElement.GetProperty("gamecountkey").GetInt32());
     }
 
+    [Theory]
+    [InlineData("bull", "GameplayHumanMode", "human")]
+    [InlineData("human", "Gameplay", "bull")]
+    [InlineData("bull", "4", "human")]
+    [InlineData("human", "LevelSelection", "bull")]
+    [InlineData("human", "MainMenu", "human")]
+    [InlineData("bull", "FreePlay", "bull")]
+    public void A_scene_started_directly_plays_the_mode_it_belongs_to(string stored, string scene, string mode)
+    {
+        using var d = new TempDir();
+        File.WriteAllText(d.File("prefs.json"), $"{{\"Mode\":\"{stored}\"}}");
+        var (code, _, _) = GameRun.Run("--headless", "--seconds", "0.5", "--scene", scene, "--data-dir", d.Path);
+        Assert.Equal(0, code);
+        Assert.Equal(mode, GameRun.Prefs(d.Path).GetProperty("Mode").GetString());
+    }
+
     [Fact]
     public void A_scripted_call_reaches_the_facade_and_a_garbage_save_file_is_kept_aside()
     {

@@ -33,8 +33,10 @@ public static class BullTown
         var nav = engine.Navigation();
         nav.Settings = new NavMeshBuildSettings
         {
-            CellSize = 0.75f,
-            AgentRadius = 0.4f,
+            // No finer than the thinnest prop (a tree trunk, 0.5 m solid), with margin enough that a way the map
+            // finds is one the bull fits through.
+            CellSize = 0.5f,
+            AgentRadius = 1.3f,
             Area = Bounds.FromMinMax(new Vector3(-70, -2, -70), new Vector3(70, 30, 70)),
         };
         scene.RenderSettings.Ground = Color.FromHex("#6F8F4E");
@@ -51,7 +53,8 @@ public static class BullTown
         bull.Weapon.Attack = hud.Attack;
         hud.AttackButton.Bind(bull.Weapon, nameof(StickWeapon.ActiveAttack), true);
 
-        var rules = scene.CreateObject("LevelRules").AddComponent<BullSoundManger>();
+        // The rules sit on the bull, so its attack clip's events switch the attack sound on and off.
+        var rules = bull.Root.AddComponent<BullSoundManger>();
         rules.BullWalk = bull.RunningSound;
         rules.BullAttack = bull.AttackSound;
         rules.text = hud.Objective;
@@ -87,41 +90,80 @@ public static class BullTown
             ("Space", "jump"),
             ("Esc", "pause"));
 
-        AddPeople(scene, town.Transform, hud.Counter);
-        AddCars(town.Transform);
+        var plan = BullLevelPlans.For(GameConstants.levelNo);
+        AddPeople(scene, town.Transform, hud.Counter, plan, bull.Root.Transform);
+        AddCars(town.Transform, plan);
+        AddRoadblocks(town.Transform, plan);
         SetUpCameras(scene, bull.Root);
     }
 
-    private static void AddPeople(Scene scene, Transform town, Text counter)
+    private static void AddPeople(Scene scene, Transform town, Text counter, BullLevelPlan plan, Transform bull)
     {
         var people = Parts.Node(town, "People", Vector3.Zero).Transform;
         // Each group walks its own triangle, far enough from the others that no walker crosses another's corners.
-        TownPeople.AddGroup(scene, people, "ParkWalkers", new Vector3(-8, 0, -7), new Vector3(8, 0, -7), new Vector3(0, 0, 9), 3, 0, counter);
-        TownPeople.AddGroup(scene, people, "SouthStreet", new Vector3(-12, 0, -16.5f), new Vector3(12, 0, -16.5f), new Vector3(0, 0, -23.5f), 3, 3, counter);
-        TownPeople.AddGroup(scene, people, "EastStreet", new Vector3(16.5f, 0, -12), new Vector3(16.5f, 0, 12), new Vector3(23.5f, 0, 0), 3, 6, counter);
-        TownPeople.AddGroup(scene, people, "NorthStreet", new Vector3(12, 0, 16.5f), new Vector3(-12, 0, 16.5f), new Vector3(0, 0, 23.5f), 3, 9, counter);
-        TownPeople.AddGroup(scene, people, "WestStreet", new Vector3(-16.5f, 0, 12), new Vector3(-16.5f, 0, -12), new Vector3(-23.5f, 0, 0), 3, 12, counter);
-        TownPeople.AddGroup(scene, people, "Market", new Vector3(28, 0, -16.5f), new Vector3(52, 0, -16.5f), new Vector3(40, 0, -23.5f), 3, 15, counter);
-        TownPeople.AddGroup(scene, people, "OldTown", new Vector3(-28, 0, 16.5f), new Vector3(-52, 0, 16.5f), new Vector3(-40, 0, 23.5f), 3, 18, counter);
+        int seed = 0, everyone = 0;
+        foreach (int g in plan.Groups)
+        {
+            var group = BullLevelPlans.Groups[g];
+            foreach (var person in TownPeople.AddGroup(scene, people, group.Name, group.A, group.B, group.C, 3, seed, counter))
+            {
+                var agent = person.GetComponent<NavMeshAgent>()!;
+                agent.Speed *= plan.WalkSpeed / TownPeople.WalkingSpeed;
+                // The level's share of wary people, spread evenly through the groups.
+                everyone++;
+                if (MathF.Floor(everyone * plan.FleeShare) > MathF.Floor((everyone - 1) * plan.FleeShare))
+                {
+                    var flee = person.GameObject.AddComponent<FleeBull>();
+                    flee.navMeshAgent = agent;
+                    flee.walker = person.GetComponent<NavmeshTarget>();
+                    flee.bull = bull;
+                    flee.Body = person.GetComponent<BoxCollider>();
+                    flee.FleeSpeed = plan.FleeSpeed;
+                }
+            }
+            seed += 3;
+        }
     }
 
-    private static void AddCars(Transform town)
+    private static void AddCars(Transform town, BullLevelPlan plan)
     {
         var cars = Parts.Node(town, "Cars", Vector3.Zero).Transform;
         // Parked along the kerbs of the inner streets.
         TownCars.Parked(cars, "ParkedCar0", new Vector3(-30f, 0, -22.2f), 90f, 0);
         TownCars.Parked(cars, "ParkedCar1", new Vector3(32f, 0, 22.2f), -90f, 1);
-        TownCars.Parked(cars, "ParkedCar2", new Vector3(22.2f, 0, 32f), 0f, 2);
+        TownCars.Parked(cars, "ParkedCar2", new Vector3(17.8f, 0, 32f), 180f, 2);
         TownCars.Parked(cars, "ParkedCar3", new Vector3(-22.2f, 0, -34f), 180f, 3);
         TownCars.Parked(cars, "ParkedCar4", new Vector3(-17.8f, 0, 30f), 0f, 4);
         TownCars.Parked(cars, "ParkedCar5", new Vector3(10f, 0, -22.2f), 90f, 5);
 
-        // Traffic on the ring road, keeping to the right.
-        var ring = new List<Vector3> { new(-58.5f, 0, -58.5f), new(-58.5f, 0, 58.5f), new(58.5f, 0, 58.5f), new(58.5f, 0, -58.5f) };
-        TownCars.Moving(cars, "Traffic0", ring, 0, 8f, 6);
-        TownCars.Moving(cars, "Traffic1", ring, 2, 7f, 1);
-        var inner = new List<Vector3> { new(21.5f, 0, -61.5f), new(21.5f, 0, 61.5f), new(61.5f, 0, 61.5f), new(61.5f, 0, -61.5f) };
-        TownCars.Moving(cars, "Truck0", inner, 1, 6f, 2);
+        // Traffic keeps to the right; the level says how many drive.
+        for (int i = 0; i < plan.Traffic && i < BullLevelPlans.Traffic.Length; i++)
+        {
+            var route = BullLevelPlans.Traffic[i];
+            TownCars.Moving(cars, route.Name, new List<Vector3>(route.Loop), route.StartPoint, route.Speed, route.Paint);
+        }
+    }
+
+    // Striped barriers across a street: the bull goes round by another way.
+    private static void AddRoadblocks(Transform town, BullLevelPlan plan)
+    {
+        if (plan.Roadblocks.Length == 0) return;
+        var blocks = Parts.Node(town, "Roadblocks", Vector3.Zero).Transform;
+        var red = Parts.Mat("roadblock", "#C0392B");
+        var white = Parts.Mat("roadblock stripe", "#F2F0EA");
+        foreach (int b in plan.Roadblocks)
+        {
+            var (at, size) = BullLevelPlans.Roadblocks[b];
+            var block = Parts.SolidBox(blocks, "Roadblock" + b, red, at + new Vector3(0, size.Y / 2f, 0), size);
+            bool alongZ = size.Z > size.X;
+            int stripes = (int)(MathF.Max(size.X, size.Z) / 1.25f);
+            for (int k = 0; k < stripes; k++)
+            {
+                float t = (k + 0.5f) / stripes - 0.5f;
+                Parts.Box(block.Transform, "Stripe", white, alongZ ? new Vector3(0, 0.1f, t) : new Vector3(t, 0.1f, 0),
+                          alongZ ? new Vector3(1.05f, 0.5f, 0.4f / size.Z) : new Vector3(0.4f / size.X, 0.5f, 1.05f));
+            }
+        }
     }
 
     // The countdown picks one of two cameras; both orbit the bull itself, so whichever shows is the main camera and

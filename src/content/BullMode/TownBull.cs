@@ -36,13 +36,21 @@ public static class TownBull
         BullRig.Build(root.Transform, look);
 
         var body = root.AddComponent<Rigidbody>();
-        body.Mass = 400f;
+        // The drive's extra gravity in the air is a force of (multiplier − 1) × gravity: only on a body of 1 kg does it
+        // double gravity as the drive means, so the 6 m/s take-off tops out near 0.9 m and lands within the jump clip.
+        // Nothing in the town is pushed by the bull's weight (people and cars are kinematic, the rest static).
+        body.Mass = 1f;
         body.Interpolation = RigidbodyInterpolation.Interpolate;
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.75f;
         capsule.Height = 2.1f;
         capsule.Center = new Vector3(0, 1.05f, 0.1f);
         capsule.Friction = 0f;
+
+        // People keep out of the bull's footprint rather than walk through it.
+        var footprint = root.AddComponent<NavMeshObstacle>();
+        footprint.Size = new Vector3(1.5f, 2f, 2.8f);
+        footprint.Center = new Vector3(0, 1f, 0.1f);
 
         var animator = BullRig.AddAnimator(root, look, BullControllers.Drive());
         var drive = root.AddComponent<ThirdPersonCharacter>();

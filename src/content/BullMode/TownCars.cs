@@ -34,6 +34,8 @@ public static class TownCars
         body.Interpolation = RigidbodyInterpolation.Interpolate;
         var solid = Parts.Node(car.Transform, "Chassis", new Vector3(0, 0.75f, 0));
         solid.AddComponent<BoxCollider>().Size = new Vector3(1.9f, 1.4f, 4.2f);
+        // Walkers keep out of a driving car's footprint (parked ones are scenery and cut out of their map).
+        car.AddComponent<NavMeshObstacle>().Size = new Vector3(1.9f, 1.4f, 4.2f);
         var driver = car.AddComponent<CarDriver>();
         driver.Loop = loop;
         driver.Speed = speed;

@@ -82,6 +82,7 @@ public static class TownPeople
         walker.target2 = b;
         walker.target3 = c;
 
+        person.AddComponent<LieApart>().Body = box;
         var hit = person.AddComponent<HitAnimation>();
         hit.text = counter;
         hit.Bang = Bang(person.Transform);

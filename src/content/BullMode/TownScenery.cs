@@ -178,8 +178,8 @@ public static class TownScenery
         var stone = Parts.Mat("stone", "#C8C2B6");
         var water = new Material(Color.FromHex("#4FA3D9")) { Name = "water", Emission = 0.15f };
         var fountain = Parts.Node(park, "Fountain", Vector3.Zero).Transform;
-        var basin = Parts.Piece(fountain, "Basin", Primitives.Cylinder, stone, new Vector3(0, 0.4f, 0), new Vector3(5f, 0.8f, 5f));
-        basin.AddComponent<BoxCollider>().Size = new Vector3(0.85f, 1f, 0.85f);
+        Parts.Piece(fountain, "Basin", Primitives.Cylinder, stone, new Vector3(0, 0.4f, 0), new Vector3(5f, 0.8f, 5f));
+        RoundCollider(fountain, "BasinRim", new Vector3(0, 0.4f, 0), 2.5f, 0.8f);
         Parts.Piece(fountain, "Water", Primitives.Cylinder, water, new Vector3(0, 0.78f, 0), new Vector3(4.5f, 0.06f, 4.5f));
         Parts.Piece(fountain, "Column", Primitives.Cylinder, stone, new Vector3(0, 1.4f, 0), new Vector3(0.5f, 1.6f, 0.5f));
         Parts.Piece(fountain, "Bowl", Primitives.Cylinder, stone, new Vector3(0, 2.2f, 0), new Vector3(1.8f, 0.25f, 1.8f));
@@ -198,7 +198,8 @@ public static class TownScenery
         {
             var tree = Parts.Node(park, "Tree", trees[i]).Transform;
             var t = Parts.Piece(tree, "Trunk", Primitives.Tapered(0.6f), trunk, new Vector3(0, 1.2f, 0), new Vector3(0.5f, 2.4f, 0.5f));
-            t.AddComponent<BoxCollider>().Size = new Vector3(0.9f, 1f, 0.9f);
+            // Solid to just past its bark: half a metre, so the walkers' map (half-metre cells) always sees it.
+            t.AddComponent<BoxCollider>().Size = new Vector3(1.008f, 1f, 1.008f);
             float s = 2.6f + (float)rng.NextDouble() * 1.4f;
             var green = i % 2 == 0 ? leaves : leaves2;
             MeshRenderer crown;
@@ -245,6 +246,22 @@ public static class TownScenery
                 Parts.Box(bench, "Leg", iron, new Vector3(x, 0.5f, -0.25f), new Vector3(0.06f, 1f, 0.06f));
                 Parts.Box(bench, "Arm", iron, new Vector3(x, 0.64f, -0.02f), new Vector3(0.06f, 0.05f, 0.5f));
             }
+        }
+    }
+
+    /// <summary>
+    /// A solid round prop: eight boxes, one per eighth of the circle, whose outer faces touch the circle, so nothing
+    /// walks into the rim that shows.
+    /// </summary>
+    public static void RoundCollider(Transform parent, string name, Vector3 centre, float radius, float height)
+    {
+        var ring = Parts.Node(parent, name, centre).Transform;
+        float width = 2f * radius * MathF.Tan(MathF.PI / 8f);
+        for (int k = 0; k < 8; k++)
+        {
+            var turn = Rotations.Euler(0f, k * 45f, 0f);
+            var piece = Parts.Node(ring, name + k, Vector3.Transform(new Vector3(0, 0, radius / 2f), turn), turn);
+            piece.AddComponent<BoxCollider>().Size = new Vector3(width, height, radius);
         }
     }
 

@@ -15,6 +15,7 @@ public static class HumanHud
 
     public static readonly Color LifeColor = new(0.86f, 0.16f, 0.16f);
     public static readonly Color SprintColor = new(0.98f, 0.72f, 0.2f);
+    public static readonly Color FlightColor = new(0.45f, 0.78f, 1f);
 
     /// <summary>The controls and bars the scene wires to the player.</summary>
     public sealed class Controls
@@ -22,6 +23,7 @@ public static class HumanHud
         public Slider Stamina = null!;
         public ImageFlash HitFlash = null!;
         public Slider Sprint = null!;
+        public Slider Flight = null!;
         public CustomButton SprintButton = null!;
         public Text SprintLabel = null!;
         public Image SprintBackground = null!;
@@ -35,6 +37,8 @@ public static class HumanHud
         {
             Stamina = Bar(canvas, "StaminaBar", "Stamina", new Vector2(455, 238), LifeColor, StaminaPoints, whole: true),
             Sprint = Bar(canvas, "SprintBar", "Sprint", new Vector2(455, 190), SprintColor, SprintBarMax, whole: false),
+            // How much flight is left: a flight is short and low, so the bulls can still reach the runner.
+            Flight = Bar(canvas, "FlightBar", "Flight", new Vector2(455, 142), FlightColor, 1f, whole: false),
         };
 
         // A red wash over the whole screen for a moment at every bull hit; it lets the pointer through.

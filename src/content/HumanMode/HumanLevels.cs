@@ -141,10 +141,20 @@ public static class HumanLevels
         var bull = e.CreateObject("Bull" + (index + 1).ToString(CultureInfo.InvariantCulture), level);
         bull.Tag = "Bull";
         bull.Layer = BullLayer;
-        // Two rows in the pen, heads toward the street.
-        float x = (index % 3 - 1) * 2.8f;
-        float z = -13.5f - (index / 3) * 3.5f;
-        bull.Transform.LocalPosition = new Vector3(x, 0, z);
+        if (index < plan.Ahead.Length)
+        {
+            // Waiting in the street ahead, facing the runner: in sight at the start, and on the runner within seconds.
+            bull.Transform.LocalPosition = plan.Ahead[index];
+            bull.Transform.LocalRotation = Rotations.Euler(0f, 180f, 0f);
+        }
+        else
+        {
+            // Two rows in the pen, heads toward the street.
+            int inPen = index - plan.Ahead.Length;
+            float x = (inPen % 3 - 1) * 2.8f;
+            float z = -13.5f - (inPen / 3) * 3.5f;
+            bull.Transform.LocalPosition = new Vector3(x, 0, z);
+        }
 
         // First child: the model with the running animator.
         var model = e.CreateObject("Model", bull.Transform);
@@ -153,8 +163,10 @@ public static class HumanLevels
 
         var agent = bull.AddComponent<NavMeshAgent>();
         agent.Speed = plan.BullSpeed;
-        agent.Acceleration = 10f;
-        agent.AngularSpeed = 300f;
+        // A charging bull keeps its line: slow to turn and to pick up speed again, so a runner who steps aside in
+        // time gets past it.
+        agent.Acceleration = 5f;
+        agent.AngularSpeed = 140f;
         agent.Radius = 0.9f;
         agent.AutoBraking = false;
         // The root animator has no motion of its own (the agent moves the bull); the charge switches it off and on.
@@ -166,6 +178,8 @@ public static class HumanLevels
         var box = bull.AddComponent<BoxCollider>();
         box.Size = new Vector3(1.1f, 1.6f, 2.6f);
         box.Center = new Vector3(0, 1.1f, 0.1f);
+        // Running into a stroller sets off the bull's charge.
+        bull.AddComponent<BullTest>();
         var chaser = bull.AddComponent<BullTarget>();
         chaser.navMeshAgent = agent;
         chaser.target = player;

@@ -18,6 +18,12 @@ public static class HumanStreets
     /// <summary>Playback speed of the runner's locomotion, which sets its root-motion speeds.</summary>
     public const float RunnerPace = 1.25f;
 
+    /// <summary>A flight lasts at most this long (it comes back on the ground at half a second a second).</summary>
+    public const float FlightSeconds = 4f;
+
+    /// <summary>The runner's middle flies at most this high above the ground: its feet stay below a bull's back.</summary>
+    public const float FlightCeiling = 2.4f;
+
     public static void Build(Scene scene)
     {
         var engine = scene.Engine;
@@ -96,7 +102,16 @@ public static class HumanStreets
         capsule.Radius = 0.3f;
         capsule.Height = 1.8f;
         capsule.Friction = 0f;
-        player.AddComponent<PlayerControl>();
+        var control = player.AddComponent<PlayerControl>();
+        // Flights are short and low: the runner stays within a bull's reach and flies through the checkpoints' volumes.
+        control.flyTime = FlightSeconds;
+        control.flyCeiling = FlightCeiling;
+        var clear = player.AddComponent<NavMeshObstacle>();
+        clear.Size = new Vector3(2.4f, 2f, 2.4f);
+        clear.Enabled = false;
+        var keep = player.AddComponent<KeepClearWhileDown>();
+        keep.Body = capsule;
+        keep.Footprint = clear;
         var hit = player.AddComponent<PersonHitAnimation>();
         hit.hitsound = sound.GameObject;
         player.AddComponent<HumanSprint>();
@@ -128,6 +143,7 @@ public static class HumanStreets
     {
         var hit = player.GetComponent<PersonHitAnimation>()!;
         hit._StaminaSlider = hud.Stamina;
+        player.GetComponent<PlayerControl>()!.flightBar = hud.Flight;
         var sprint = player.GetComponent<HumanSprint>()!;
         sprint._HumanStamina = hud.Sprint;
         sprint._HumanCtrl = player.GetComponent<PlayerControl>();

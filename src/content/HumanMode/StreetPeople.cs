@@ -73,7 +73,8 @@ public static class StreetPeople
         var to = Waypoint(parent, "WalkB" + n, "Target3", b);
 
         var person = e.CreateObject("Stroller" + n, parent);
-        person.Tag = "civilian";
+        // "Human": a bull that runs into a stroller knocks the stroller down (and charges).
+        person.Tag = "Human";
         person.Layer = WalkerLayer;
         person.Transform.Position = Vector3.Lerp(a, b, 0.35f + 0.1f * (index % 3));
         var look = HumanoidLook.Person(index);
@@ -86,11 +87,20 @@ public static class StreetPeople
         var box = person.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.5f, 1.8f, 0.4f);
         box.Center = new Vector3(0, 0.9f, 0);
+        // A body that physics moves (the agent places it every frame): the bulls' bodies are kinematic, and only a
+        // moving body meets a kinematic one. Heavy drag and no gravity, so a shove does not carry it off.
+        var body = person.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.Mass = 70f;
+        body.Drag = 20f;
+        body.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
         var walker = person.AddComponent<NavmeshTarget>();
         walker.navMeshAgent = agent;
         walker.target = from.Transform;
         walker.target2 = from.Transform;
         walker.target3 = to.Transform;
+        person.AddComponent<HitAnimation>();
+        person.AddComponent<LieApart>().Body = box;
     }
 
     private static GameObject Waypoint(Transform parent, string name, string tag, Vector3 at)

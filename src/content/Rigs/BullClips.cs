@@ -224,6 +224,8 @@ public static class BullClips
         b.Rotate("Neck", 0.3f, 35, 0, 0).Rotate("Head", 0.3f, 30, 0, 0).Move("Body", 0.3f, new Vector3(0, BodyY - 0.05f, -0.05f));
         b.Rotate("Neck", 0.5f, -20, 0, 0).Rotate("Head", 0.5f, -25, 0, 0).Move("Body", 0.5f, new Vector3(0, BodyY + 0.05f, 0.1f));
         StandingPose(b, L);
+        // The snort starts as the head goes down and its source is switched off again at the end, ready for the next.
+        b.Event(0.05f, "BullAttackSound").EndEvent("StopBullAttackSound");
         return b.Build();
     }
 }

@@ -211,6 +211,10 @@ public static class FreePlayScene
         bull.speed = 5f;
         bull.turnSpeed = 90f;
         bull.state = BullC.BullState.Resting;
+        // The root is at the feet: the checks look down from the chest, just in front of the capsule, so they find a
+        // hurdle the bull walks up to and the pit before the bull is over it. The hop lasts the jump clip (0.8 s).
+        bull.probeOffset = new Vector3(0f, 1.25f, 0.9f);
+        bull.hopSpeed = 0.4f * 9.81f;
         bull.BullRunningSound = running;
         bull.Dustt = dust;
         root.AddComponent<GroundProbe>().Bull = bull;

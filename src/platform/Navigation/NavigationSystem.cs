@@ -11,6 +11,7 @@ namespace BullRun.Platform;
 public sealed class NavigationSystem : EngineSystem
 {
     private readonly List<NavMeshAgent> agents = new();
+    private readonly List<NavMeshObstacle> obstacles = new();
     private readonly Queue<NavMeshAgent> requests = new();
     private NavGrid? grid;
     private NavPathfinder? finder;
@@ -103,6 +104,13 @@ public sealed class NavigationSystem : EngineSystem
 
     internal void RemoveAgent(NavMeshAgent a) => agents.Remove(a);
 
+    internal void AddObstacle(NavMeshObstacle o)
+    {
+        if (!obstacles.Contains(o)) obstacles.Add(o);
+    }
+
+    internal void RemoveObstacle(NavMeshObstacle o) => obstacles.Remove(o);
+
     internal void RequestPath(NavMeshAgent a)
     {
         // A destination still in the same cell as the path's end only moves that end: no new search.
@@ -143,6 +151,7 @@ public sealed class NavigationSystem : EngineSystem
         if (dt <= 0f) return;
         for (int i = 0; i < agents.Count; i++) Steer(agents[i], dt);
         Separate();
+        KeepOutOfObstacles(dt);
     }
 
     private void RunSearches()
@@ -277,6 +286,47 @@ public sealed class NavigationSystem : EngineSystem
                 float push = (min - d) * 0.5f;
                 Nudge(g, a, -n * push);
                 Nudge(g, b, n * push);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Agents inside a moving obstacle's box (grown by their radius) are put just outside it, staying on the map, and
+    /// slide along its side, so a blocked agent gets past.
+    /// </summary>
+    private void KeepOutOfObstacles(float dt)
+    {
+        if (obstacles.Count == 0) return;
+        var g = grid!;
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var a = agents[i];
+            if (a.Cell < 0 || !a.UpdatePosition) continue;
+            for (int j = 0; j < obstacles.Count; j++)
+            {
+                var o = obstacles[j];
+                if (ReferenceEquals(o.GameObject, a.GameObject) || !o.IsActiveAndEnabled) continue;
+                Vector3 p = a.Transform.Position;
+                if (MathF.Abs(p.Y - o.Transform.Position.Y) > a.Height + 1f) continue;
+                Vector3 push = o.PushOut(p, a.Radius);
+                if (push == Vector3.Zero) continue;
+                Vector3 n = Vector3.Normalize(push);
+                Vector3 side = new(-n.Z, 0f, n.X);
+                Vector3 wanted = a.CurrentVelocity;
+                if (Vector3.Dot(wanted, n) < 0f)
+                {
+                    // Along the side the way the agent heads; head on, round the nearer end; dead centre, to its right.
+                    float along = Vector3.Dot(wanted, side);
+                    if (MathF.Abs(along) < 0.2f * wanted.Length())
+                    {
+                        Vector3 offset = p - (o.Transform.Position + Vector3.Transform(o.Center, o.Transform.Rotation));
+                        along = Vector3.Dot(offset, side);
+                        if (MathF.Abs(along) < 0.05f) along = Vector3.Dot(side, new Vector3(wanted.Z, 0f, -wanted.X));
+                    }
+                    if (along < 0f) side = -side;
+                    push += side * (a.Speed * dt);
+                }
+                Nudge(g, a, push);
             }
         }
     }

@@ -20,6 +20,7 @@ public sealed class CharacterController : Collider
     private float stepOffset = 0.3f;
     private float skinWidth = 0.08f;
     private float fallSpeed;
+    private float launchSpeed;
     private readonly List<IDynamicTreeProxy> nearby = new();
 
     internal TouchList Touches = new();
@@ -151,12 +152,19 @@ public sealed class CharacterController : Collider
     {
         if (World is null || !IsActiveAndEnabled) return false;
         float dt = Engine.Time.DeltaTime;
-        fallSpeed = IsGrounded ? MathF.Min(fallSpeed, 0f) : fallSpeed;
+        if (launchSpeed > 0f) { fallSpeed = launchSpeed; launchSpeed = 0f; }
+        else fallSpeed = IsGrounded ? MathF.Min(fallSpeed, 0f) : fallSpeed;
         fallSpeed += World.Gravity.Y * dt;
         Move(new Vector3(speed.X * dt, fallSpeed * dt, speed.Z * dt));
         if (IsGrounded) fallSpeed = 0f;
         return IsGrounded;
     }
+
+    /// <summary>
+    /// A jump for <see cref="SimpleMove"/>: its next move starts rising at this speed (metres per second) and gravity
+    /// brings the controller down again.
+    /// </summary>
+    public void Launch(float upwardSpeed) => launchSpeed = MathF.Max(0f, upwardSpeed);
 
     private float CosSlope => MathF.Cos(slopeLimit * Mathf.Deg2Rad);
 

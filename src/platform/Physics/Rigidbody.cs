@@ -19,6 +19,8 @@ public sealed class Rigidbody : Component
     private RigidbodyConstraints constraints;
     private Vector3 velocity;
     private Vector3 angularVelocity;
+    // What a kinematic body moved at in its last step; the body itself is stopped after each step.
+    private Vector3 movedVelocity, movedAngularVelocity;
 
     // Applied at the next physics step (continuous modes scaled by the step there).
     private Vector3 pendingForce, pendingAcceleration, pendingImpulse, pendingVelocityChange;
@@ -85,7 +87,7 @@ public sealed class Rigidbody : Component
             if (isKinematic == value) return;
             isKinematic = value;
             if (Body is null) return;
-            if (value) { velocity = angularVelocity = Vector3.Zero; Body.Velocity = JVector.Zero; Body.AngularVelocity = JVector.Zero; }
+            if (value) { velocity = angularVelocity = movedVelocity = movedAngularVelocity = Vector3.Zero; Body.Velocity = JVector.Zero; Body.AngularVelocity = JVector.Zero; }
             Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
             if (!value) Body.SetMassInertia(mass);
             ClearPending();
@@ -107,10 +109,13 @@ public sealed class Rigidbody : Component
     /// <summary>Whether the drawn pose blends the last two physics steps.</summary>
     public RigidbodyInterpolation Interpolation { get; set; }
 
-    /// <summary>Velocity in world units per second. Ignored by kinematic bodies.</summary>
+    /// <summary>
+    /// Velocity in world units per second. Setting it is ignored by kinematic bodies; a kinematic body reports the
+    /// velocity it moved at in the last physics step (zero when it was not moved).
+    /// </summary>
     public Vector3 Velocity
     {
-        get => Body is null ? velocity : Body.Velocity.ToN();
+        get => Body is null ? velocity : isKinematic ? movedVelocity : Body.Velocity.ToN();
         set
         {
             velocity = value;
@@ -120,10 +125,10 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Angular velocity in radians per second about world axes. Ignored by kinematic bodies.</summary>
+    /// <summary>Angular velocity in radians per second about world axes; kinematic bodies as for <see cref="Velocity"/>.</summary>
     public Vector3 AngularVelocity
     {
-        get => Body is null ? angularVelocity : Body.AngularVelocity.ToN();
+        get => Body is null ? angularVelocity : isKinematic ? movedAngularVelocity : Body.AngularVelocity.ToN();
         set
         {
             angularVelocity = value;
@@ -315,6 +320,8 @@ public sealed class Rigidbody : Component
             if (hasRotateTarget) w = AngularVelocityBetween(body.Orientation.ToN(), rotateTarget, dt);
             body.Velocity = v.ToJ();
             body.AngularVelocity = w.ToJ();
+            movedVelocity = v;
+            movedAngularVelocity = w;
             if (hasMoveTarget || hasRotateTarget) body.SetActivationState(true);
             ClearPending();
             return;

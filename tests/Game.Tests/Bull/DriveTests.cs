@@ -24,7 +24,7 @@ public class DriveTests
     private sealed record Rig(TestWorld World, GameObject Bull, ThirdPersonCharacter Drive, ThirdPersonUserControl Control, Rigidbody Body,
                               Animator Animator, Slider Bar);
 
-    private static Rig Build(bool withCamera = true, float rootSpeed = 6f)
+    private static Rig Build(bool withCamera = true, float rootSpeed = 6f, float radius = 0.6f, float height = 2f)
     {
         var w = new TestWorld();
         var ground = w.Create("ground");
@@ -45,9 +45,9 @@ public class DriveTests
         var body = bull.AddComponent<Rigidbody>();
         body.Mass = 300f;
         var capsule = bull.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.6f;
-        capsule.Height = 2f;
-        capsule.Center = new Vector3(0, 1f, 0);
+        capsule.Radius = radius;
+        capsule.Height = height;
+        capsule.Center = new Vector3(0, height / 2f, 0);
         capsule.Friction = 0f;
         var animator = bull.AddComponent<Animator>();
         animator.RuntimeAnimatorController = Controller(rootSpeed);
@@ -138,6 +138,36 @@ public class DriveTests
         r.World.Seconds(0.2f);
         Assert.True(r.Bull.Transform.Position.Y > 0.8f, $"The bull should rise; it is at {r.Bull.Transform.Position.Y}");
         r.World.Until(() => r.Drive.m_IsGrounded, 4f, "the bull should land again");
+    }
+
+    [Theory]
+    [InlineData(0.5f, 2.4f, 1.2f)]    // half the height is still a capsule
+    [InlineData(0.6f, 2f, 1.2f)]      // half the height is exactly a ball
+    [InlineData(0.75f, 2.1f, 1.5f)]   // the town bull: half would be shorter than wide
+    public void Crouching_keeps_a_valid_capsule_on_the_feet_and_the_bull_still(float radius, float height, float crouched)
+    {
+        var r = Build(withCamera: false, radius: radius, height: height);
+        using var _ = r.World;
+        var input = r.World.Engine.Input;
+        r.World.Seconds(0.5f);
+        var capsule = r.Bull.GetComponent<CapsuleCollider>()!;
+        input.SetScriptKey(KeyCode.C, true);
+        float lowest = float.MaxValue, highest = float.MinValue;
+        for (int i = 0; i < 90; i++)
+        {
+            r.World.Frames(1);
+            lowest = MathF.Min(lowest, r.Bull.Transform.Position.Y);
+            highest = MathF.Max(highest, r.Bull.Transform.Position.Y);
+        }
+        Assert.True(r.Drive.m_Crouching, "Holding C on the ground should crouch");
+        Assert.Equal(crouched, capsule.Height, 3);
+        Assert.Equal(crouched / 2f, capsule.Center.Y, 3);
+        Assert.True(highest - lowest < 0.02f, $"A crouching bull should stay on the ground, its feet went from {lowest} to {highest}");
+        Assert.True(r.Drive.m_IsGrounded, "A crouching bull stands on the ground");
+        input.SetScriptKey(KeyCode.C, false);
+        r.World.Frames(2);
+        Assert.Equal(height, capsule.Height, 3);
+        Assert.Equal(height / 2f, capsule.Center.Y, 3);
     }
 
     [Fact]

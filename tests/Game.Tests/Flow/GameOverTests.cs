@@ -161,6 +161,25 @@ public class GameOverTests
     }
 
     [Fact]
+    public void Rating_from_the_main_menu_is_kept_and_the_result_screen_no_longer_asks()
+    {
+        using var d = new TempDir();
+        using (var menuWorld = WithKeys(d, "{\"gpcount\":2}"))
+        {
+            menuWorld.Add<Mm>("menu").RateUs();
+            Assert.Single(menuWorld.Host.Opened);
+            Assert.False(menuWorld.Engine.Prefs.IsDirty, "The rating should be saved at once");
+        }
+        Assert.Contains("\"rateUs\"", File.ReadAllText(d.File("prefs.json")));
+        using var w = FlowWorld.Create(d.Path);
+        var g = Screen(w);
+        w.Frames(1);
+        Assert.Equal("rated", w.Engine.Prefs.GetString("rateUs"));
+        Assert.False(g.rateUsDilouge!.ActiveSelf, "A player who rated from the menu should not be asked again");
+        Assert.Contains("not raye", w.Lines);
+    }
+
+    [Fact]
     public void Feedback_and_no_only_close_the_prompt()
     {
         using var d = new TempDir();

@@ -53,6 +53,58 @@ public class NavMeshAgentTests
         Assert.True(agent.Velocity.Length() < 0.01f);
     }
 
+    // obstacle heading, its size, and whether it moves across the agent's way
+    [Theory]
+    [InlineData(0f, 2f, 4f, false)]
+    [InlineData(90f, 2f, 4f, false)]
+    [InlineData(30f, 1.5f, 3f, false)]
+    [InlineData(0f, 2f, 4f, true)]
+    public void Agents_keep_out_of_a_moving_obstacle_and_get_past_it(float heading, float width, float length, bool moving)
+    {
+        using var w = new TestWorld(frameTime: 0.02f);
+        var ground = w.Create("ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        var thing = w.Create("car");
+        thing.Transform.SetPositionAndRotation(new Vector3(moving ? -6f : 0f, 0f, 0f), Rotations.Euler(0f, heading, 0f));
+        var obstacle = thing.AddComponent<NavMeshObstacle>();
+        obstacle.Size = new Vector3(width, 1.5f, length);
+        var agents = new[] { AddAgent(w, "a", new Vector3(0.2f, 0f, -8f)), AddAgent(w, "b", new Vector3(-0.3f, 0f, 8f)) };
+        agents[0].SetDestination(new Vector3(0.2f, 0f, 14f));
+        agents[1].SetDestination(new Vector3(-0.3f, 0f, -14f));
+        w.Until(() =>
+        {
+            if (moving) thing.Transform.Position += new Vector3(1.5f * 0.02f, 0f, 0f);
+            foreach (var a in agents)
+            {
+                var inside = obstacle.PushOut(a.Transform.Position, a.Radius - 0.05f);
+                Assert.True(inside == Vector3.Zero, $"{a.GameObject.Name} should keep out of the obstacle, at {a.Transform.Position}");
+            }
+            return MathF.Abs(agents[0].Transform.Position.Z) > 3f && agents[0].Transform.Position.Z > 0f
+                   && agents[1].Transform.Position.Z < -3f;
+        }, 20f, "both agents should get past the obstacle");
+    }
+
+    [Fact]
+    public void A_switched_off_obstacle_no_longer_pushes()
+    {
+        using var w = new TestWorld(frameTime: 0.02f);
+        var ground = w.Create("ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        var obstacle = w.Create("bull").AddComponent<NavMeshObstacle>();
+        obstacle.Size = new Vector3(2f, 1f, 2f);
+        obstacle.Enabled = false;
+        var agent = AddAgent(w, "walker", new Vector3(0f, 0f, -6f));
+        agent.SetDestination(new Vector3(0f, 0f, 0f));
+        w.Seconds(5f);
+        Assert.True(Vector3.Distance(agent.Transform.Position, Vector3.Zero) < 0.1f, "A switched-off obstacle should not keep the walker out");
+        obstacle.Enabled = true;
+        w.Frames(2);
+        Assert.True(MathF.Abs(agent.Transform.Position.X) >= 1f + agent.Radius - 1e-3f || MathF.Abs(agent.Transform.Position.Z) >= 1f + agent.Radius - 1e-3f,
+                    $"Switched on, it should put the walker outside, at {agent.Transform.Position}");
+    }
+
     [Fact]
     public void Agent_keeps_to_its_speed_and_the_grounds_height()
     {

@@ -54,6 +54,43 @@ public class RigidbodyTests
         Assert.True(pushed.Transform.Position.X > 3.2f, $"Kinematic body should push the box ahead of it, box at {pushed.Transform.Position}");
     }
 
+    [Theory]
+    [InlineData(0.1f, 0f, 5f)]
+    [InlineData(0f, 0.16f, 8f)]
+    [InlineData(0f, 0f, 0f)]
+    public void Kinematic_body_reports_the_velocity_it_was_moved_at(float dx, float dz, float speed)
+    {
+        using var w = World();
+        var k = Body(w, Vector3.Zero, gravity: false);
+        k.IsKinematic = true;
+        w.Frames(1);
+        for (int i = 1; i <= 5; i++)
+        {
+            if (speed > 0f) k.MovePosition(new Vector3(dx * i, 0f, dz * i));
+            w.Frames(1);
+            Assert.Equal(speed, k.Velocity.Length(), 3);
+        }
+        // A step with no move: the body stands and says so.
+        w.Frames(1);
+        Assert.Equal(Vector3.Zero, k.Velocity);
+        Assert.Equal(new Vector3(dx * 5, 0f, dz * 5), k.Transform.Position);
+    }
+
+    [Fact]
+    public void Kinematic_body_turned_by_its_owner_reports_its_turn_rate()
+    {
+        using var w = World();
+        var k = Body(w, Vector3.Zero, gravity: false);
+        k.IsKinematic = true;
+        w.Frames(1);
+        // 2 degrees a 0.02 s step: 100 degrees a second about world up.
+        k.MoveRotation(Rotations.Euler(0f, 2f, 0f));
+        w.Frames(1);
+        Assert.Equal(100f * MathF.PI / 180f, k.AngularVelocity.Y, 2);
+        w.Frames(1);
+        Assert.Equal(Vector3.Zero, k.AngularVelocity);
+    }
+
     [Fact]
     public void Frozen_rotation_holds_under_torque_and_off_centre_hits()
     {
