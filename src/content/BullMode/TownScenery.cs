@@ -213,7 +213,8 @@ public static class TownScenery
             {
                 // A leafy tree: one big blob and two smaller ones off its sides.
                 crown = Parts.Piece(tree, "Crown", Primitives.LowSphere, green, new Vector3(0, 2.4f + s * 0.45f, 0), new Vector3(s, s * 0.9f, s)).GetComponent<MeshRenderer>()!;
-                float a = (float)rng.NextDouble() * MathF.Tau;
+                // Turned by the golden angle from tree to tree; the town's own numbers are left for the houses.
+                float a = i * 2.39996f;
                 var side = new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * (s * 0.38f);
                 Parts.Piece(tree, "CrownL", Primitives.LowSphere, green, new Vector3(0, 2.3f + s * 0.3f, 0) + side, new Vector3(s * 0.62f));
                 Parts.Piece(tree, "CrownR", Primitives.LowSphere, green, new Vector3(0, 2.5f + s * 0.55f, 0) - side, new Vector3(s * 0.55f));
@@ -221,8 +222,11 @@ public static class TownScenery
                             Rotations.Euler(0f, a * Mathf.Rad2Deg, 35f));
             }
             crown.BlobShadow = true;
-            // Solid, so the bull's camera stops in front of the leaves instead of inside them.
-            crown.GameObject.AddComponent<SphereCollider>().Radius = 0.46f;
+            // A solid ball in the leaves, so the bull's camera stops in front of them; it sits high enough for people
+            // and the bull to pass under, whatever shape the crown has.
+            var leafBall = Parts.Node(tree, "CrownSolid", new Vector3(0, 2.4f + s * 0.45f, 0));
+            leafBall.Transform.LocalScale = new Vector3(s, s * 1.1f, s);
+            leafBall.AddComponent<SphereCollider>().Radius = 0.46f;
         }
         var wood = Parts.Mat("bench", "#8A5A34");
         var iron = Parts.Mat("iron", "#2E2E2E");
