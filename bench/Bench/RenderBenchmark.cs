@@ -74,6 +74,8 @@ public sealed class RenderBenchmark : IBenchmark
         string expected = engine.Scenes.ActiveName;
         var recorder = new FrameRecorder(warmupSeconds: c.Warmup, capacity: 20_000);
         string? changedTo = null;
+        // As in the human-level benchmark: a full stamina bar keeps a knocked-down runner in play.
+        var hits = engine.FindObjectsOfType<PersonHitAnimation>();
         int code = WindowHost.Run(engine, new WindowHostOptions
         {
             QuitAfterSeconds = c.Warmup + seconds,
@@ -90,6 +92,8 @@ public sealed class RenderBenchmark : IBenchmark
                 e.Input.Kit.SetScriptAxis("Vertical", c.Vertical);
                 e.Input.Kit.SetScriptAxis("Horizontal", c.Horizontal);
             }
+            foreach (var h in hits)
+                if (h._StaminaSlider is { } bar) bar.Value = bar.MaxValue;
             if (changedTo is null && e.Scenes.ActiveName != expected) changedTo = e.Scenes.ActiveName;
         }, out string? error);
         if (code != 0)
