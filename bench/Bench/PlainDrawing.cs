@@ -113,7 +113,7 @@ internal static unsafe class PlainDrawing
             var view = GlAxes.View(scene.CameraPosition, scene.CameraRotation);
             var projection = GlAxes.Perspective(scene.FieldOfView, 1280f / 720f, scene.Near, scene.Far);
             var clear = new Raylib_cs.Color(scene.Clear.R8, scene.Clear.G8, scene.Clear.B8, (byte)255);
-            var recorder = new FrameRecorder(2.0, 20_000);
+            var recorder = new FrameRecorder(2.0, 2.0 + seconds / 2, 20_000);
             var clock = System.Diagnostics.Stopwatch.StartNew();
             while (!Raylib.WindowShouldClose() && clock.Elapsed.TotalSeconds < 2.0 + seconds)
             {
