@@ -67,6 +67,14 @@ internal sealed unsafe class WorldShader : IDisposable
         return instanceCount++;
     }
 
+    /// <summary>Adds an unlit instance of a given colour (blob shadows); returns its index.</summary>
+    public int AddUnlitInstance(in Matrix4x4 glModel, Vector4 color)
+    {
+        if (instanceCount == instances.Length) Array.Resize(ref instances, instances.Length * 2);
+        instances[instanceCount] = new InstanceData { Model = glModel, Color = color, Surface = new Vector2(1f, 0f) };
+        return instanceCount++;
+    }
+
     /// <summary>Sends the objects collected since <paramref name="first"/> to the graphics card in one go.</summary>
     public void UploadInstances(int first = 0)
     {
