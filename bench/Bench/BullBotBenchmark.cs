@@ -47,7 +47,7 @@ public sealed class BullBotBenchmark : IBenchmark
                 if (f % 15 == 0) bot.Step();
             });
         }
-        bool won = engine.Scenes.ActiveName == "GameOver" && engine.Prefs.GetString("levelState") == "complete";
+        bool won = engine.Scenes.ActiveName == "GameOver" && engine.Prefs.GetString(StoredKeys.levelState) == "complete";
         script.AppendLine(Stamp(engine.Time.UnscaledTimeAsDouble + 2) + " quit");
         options.Out.WriteLine(won ? $"won at {engine.Time.UnscaledTime:0.0} s ({frame} frames)" : "no win within 200 s");
         if (write is not null && won)
@@ -80,7 +80,7 @@ public sealed class BullBotBenchmark : IBenchmark
             }
             var bull = engine.Find("Bull");
             var cam = Camera.Main(engine);
-            if (bull == null || cam == null || engine.Prefs.GetInt("StartTimer") == 0) return;
+            if (bull == null || cam == null || engine.Prefs.GetInt(StoredKeys.StartTimer) == 0) return;
             if (engine.Find("Attack") != null)
             {
                 kit.SetScriptButton("Attack", true);

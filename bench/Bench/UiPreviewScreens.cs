@@ -1,4 +1,5 @@
 using System.Numerics;
+using BullRun.Content;
 using BullRun.Platform;
 
 namespace BullRun.Bench;
@@ -48,7 +49,7 @@ public static class UiPreviewScreens
             {
                 var lockIcon = Child(cell.Transform, "Lock").Place(new Vector2(1f, 0f), new Vector2(-6, 6), new Vector2(40, 40));
                 var li = lockIcon.GameObject.AddComponent<Image>();
-                li.Sprite = Sprites.Lock;
+                li.Sprite = Icons.Lock;
                 li.Color = Ink;
                 li.RaycastTarget = false;
             }
@@ -58,16 +59,16 @@ public static class UiPreviewScreens
                 {
                     var star = Child(cell.Transform, "Star").Place(new Vector2(0.5f, 0f), new Vector2(-26 + k * 26, 8), new Vector2(24, 24), new Vector2(0.5f, 0f));
                     var si = star.GameObject.AddComponent<Image>();
-                    si.Sprite = Sprites.Star;
+                    si.Sprite = Icons.Star;
                     si.Color = k <= 2 - i ? Accent : new Color(0.7f, 0.7f, 0.7f);
                     si.RaycastTarget = false;
                 }
             }
         }
 
-        var left = Icon(t, "Left", Sprites.ArrowLeft, new Vector2(0, 0.5f), new Vector2(40, 40), 90);
+        var left = Icon(t, "Left", Icons.ArrowLeft, new Vector2(0, 0.5f), new Vector2(40, 40), 90);
         left.GameObject.AddComponent<Button>();
-        var right = Icon(t, "Right", Sprites.ArrowRight, new Vector2(1, 0.5f), new Vector2(-40, 40), 90);
+        var right = Icon(t, "Right", Icons.ArrowRight, new Vector2(1, 0.5f), new Vector2(-40, 40), 90);
         right.GameObject.AddComponent<Button>();
 
         var objective = Label(t, "Objective", "-Park Drill \n-Drill 1 Stone", 26, new Vector2(0f, 0f), new Vector2(60, 60), new Vector2(360, 120));
@@ -80,7 +81,7 @@ public static class UiPreviewScreens
         var playButton = play.GameObject.AddComponent<Button>().Bind(actions, nameof(Actions.Play));
         var pi = Child(play.Transform, "Icon").Place(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(48, 48), new Vector2(0, 0.5f));
         var pimg = pi.GameObject.AddComponent<Image>();
-        pimg.Sprite = Sprites.Play;
+        pimg.Sprite = Icons.Play;
         pimg.Color = Ink;
         var pl = Label(play.Transform, "Label", "PLAY", 36, new Vector2(0.5f, 0.5f), new Vector2(24, 0), new Vector2(160, 60));
         pl.Color = Ink;
@@ -107,7 +108,7 @@ public static class UiPreviewScreens
 
         // Icons row, top left: every sprite once.
         int n = 0;
-        foreach (var (name, tex) in Sprites.All)
+        foreach (var (name, tex) in Icons.All.Concat(SpriteRaster.Kit))
         {
             var ic = Child(t, "sprite " + name).Place(new Vector2(0, 1), new Vector2(16 + (n % 7) * 40, -16 - (n / 7) * 40), new Vector2(34, 34));
             var im = ic.GameObject.AddComponent<Image>();
@@ -153,7 +154,7 @@ public static class UiPreviewScreens
         var count = Label(t, "People", "People left: 7", 26, new Vector2(0, 1), new Vector2(30, -30), new Vector2(320, 40));
         count.Alignment = TextAnchor.MiddleLeft;
         count.Outline = true;
-        var pause = Icon(t, "Pause", Sprites.Pause, new Vector2(1, 1), new Vector2(-30, -30), 70);
+        var pause = Icon(t, "Pause", Icons.Pause, new Vector2(1, 1), new Vector2(-30, -30), 70);
         pause.GameObject.AddComponent<Button>();
         JoystickKitLayout.AddStandard(t, false, "Jump", "Attack", "Sprint", "Run");
     }

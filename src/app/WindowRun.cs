@@ -9,6 +9,7 @@ internal static class WindowRun
     {
         var options = new WindowHostOptions
         {
+            Title = "Bull Run",
             Width = cl.Width,
             Height = cl.Height,
             Fullscreen = cl.Fullscreen,

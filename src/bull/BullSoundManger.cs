@@ -39,21 +39,21 @@ public sealed class BullSoundManger : Behaviour
 
     public override void Start()
     {
-        Prefs.SetInt("HumanHitNumber", 0);
-        Prefs.SetInt("StartTimer", 0);
+        Prefs.SetInt(StoredKeys.HumanHitNumber, 0);
+        Prefs.SetInt(StoredKeys.StartTimer, 0);
         Prefs.Save();
 
         int level = GameConstants.levelNo;
         int count = CountForLevel(level);
         if (count > 0)
         {
-            Prefs.SetInt("HumanHitNumber", count);
+            Prefs.SetInt(StoredKeys.HumanHitNumber, count);
             int picture = PictureForLevel(level);
             if (materialText != null && picture < material.Count && materialText.GetComponent<MeshRenderer>() is { } board)
                 board.Material = material[picture];
         }
 
-        hitNumb = Prefs.GetInt("HumanHitNumber");
+        hitNumb = Prefs.GetInt(StoredKeys.HumanHitNumber);
         string number = hitNumb.ToString(CultureInfo.InvariantCulture);
         if (text != null) text.Value = "Hit " + number + " Humans";
         if (counttext != null) counttext.Value = number;
@@ -62,14 +62,14 @@ public sealed class BullSoundManger : Behaviour
 
     public override void Update()
     {
-        hitNumb = Prefs.GetInt("HumanHitNumber");
+        hitNumb = Prefs.GetInt(StoredKeys.HumanHitNumber);
         if (hitNumb == 0) StartCoroutine(CompleteLevel());
     }
 
     private IEnumerator CompleteLevel()
     {
         yield return OneSecond;
-        Prefs.SetString("levelState", "complete");
+        Prefs.SetString(StoredKeys.levelState, "complete");
         Prefs.Save();
         Scenes.Load("GameOver");
     }

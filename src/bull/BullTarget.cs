@@ -47,7 +47,7 @@ public sealed class BullTarget : Behaviour, ITriggerEnterHandler, ICollisionEnte
     public override void Update()
     {
         if (navMeshAgent == null) return;
-        if (Prefs.GetInt("StartTimer") != 0)
+        if (Prefs.GetInt(StoredKeys.StartTimer) != 0)
         {
             if (bodyAnimator != null) bodyAnimator.SetBool("run", true);
             navMeshAgent.Resume();

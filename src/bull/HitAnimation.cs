@@ -24,9 +24,9 @@ public sealed class HitAnimation : Behaviour, ICollisionStayHandler
         ShowBang(playSound: true);
         Log.Info(val.ToString(CultureInfo.InvariantCulture));
         Fall();
-        hitNumb = Prefs.GetInt("HumanHitNumber") - 1;
+        hitNumb = Prefs.GetInt(StoredKeys.HumanHitNumber) - 1;
         if (text != null) text.Value = hitNumb.ToString(CultureInfo.InvariantCulture);
-        Prefs.SetInt("HumanHitNumber", hitNumb);
+        Prefs.SetInt(StoredKeys.HumanHitNumber, hitNumb);
         Prefs.Save();
         Destroy(GameObject, 5f);
     }
@@ -41,7 +41,7 @@ public sealed class HitAnimation : Behaviour, ICollisionStayHandler
             ShowBang(playSound: false);
             Log.Info(val.ToString(CultureInfo.InvariantCulture));
             Fall();
-            Prefs.SetInt("HumanHitNumber", Prefs.GetInt("HumanHitNumber") - 1);
+            Prefs.SetInt(StoredKeys.HumanHitNumber, Prefs.GetInt(StoredKeys.HumanHitNumber) - 1);
             Prefs.Save();
             Destroy(GameObject, 5f);
         }

@@ -67,7 +67,7 @@ public sealed class PersonHitAnimation : Behaviour, ICollisionEnterHandler, ICol
             _StaminaSlider.Value -= 1f;
             if (_StaminaSlider.Value == 0f)
             {
-                Prefs.SetString("levelState", "falied");
+                Prefs.SetString(StoredKeys.levelState, "falied");
                 Prefs.Save();
                 Scenes.Load("GameOver");
             }

@@ -12,7 +12,7 @@ public sealed class AppPaused : Behaviour
     public override void Start()
     {
         // Marks that the watcher has run on this install; the next save by anyone makes it durable.
-        if (Prefs.GetInt("FirstTime") != 1) Prefs.SetInt("FirstTime", 1);
+        if (Prefs.GetInt(StoredKeys.FirstTime) != 1) Prefs.SetInt(StoredKeys.FirstTime, 1);
     }
 
     public override void OnApplicationFocus(bool hasFocus) => isPaused = !hasFocus;

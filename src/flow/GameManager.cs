@@ -59,17 +59,17 @@ public sealed class GameManager : Behaviour
         Log.Info("GameManager StartCalled From Scene: " + Scenes.ActiveName);
         Log.Info("Initilizing GameManager");
         Log.Info("Loading Persistant Properites of GameManger");
-        _unlockedLevels = Prefs.GetInt("unlockedLevelsKey", GameConfigurations.UnlockedLevelsAtStart);
-        if (Prefs.GetString("Rateuskey") == "true") _rated = true;
-        _GameCounter = Prefs.GetInt("gamecountkey", 0) + 1;
-        Prefs.SetInt("gamecountkey", _GameCounter);
+        _unlockedLevels = Prefs.GetInt(StoredKeys.unlockedLevelsKey, GameConfigurations.UnlockedLevelsAtStart);
+        if (Prefs.GetString(StoredKeys.Rateuskey) == "true") _rated = true;
+        _GameCounter = Prefs.GetInt(StoredKeys.gamecountkey, 0) + 1;
+        Prefs.SetInt(StoredKeys.gamecountkey, _GameCounter);
         Prefs.Save();
     }
 
     public void Rateus()
     {
         _rated = true;
-        Prefs.SetString("Rateuskey", "true");
+        Prefs.SetString(StoredKeys.Rateuskey, "true");
         Prefs.Save();
     }
 

@@ -25,20 +25,20 @@ public sealed class GameOver : Behaviour
         Hide(rateUsDilouge);
         RememberLevels();
 
-        if (Prefs.GetString("rateUs") == "rated")
+        if (Prefs.GetString(StoredKeys.rateUs) == "rated")
         {
             Log.Info("not raye");
         }
         else
         {
-            int n = Prefs.GetInt("gpcount", 0);
+            int n = Prefs.GetInt(StoredKeys.gpcount, 0);
             if (n >= 1 && n % 2 == 0) Show(rateUsDilouge);
             else Log.Info("not raye");
-            Prefs.SetInt("gpcount", n + 1);
+            Prefs.SetInt(StoredKeys.gpcount, n + 1);
             Prefs.Save();
         }
 
-        string state = Prefs.GetString("levelState");
+        string state = Prefs.GetString(StoredKeys.levelState);
         if (state == "falied") ShowFailure();
         else if (state == "complete") ShowSuccess();
         Prefs.Save();
@@ -65,12 +65,12 @@ public sealed class GameOver : Behaviour
         Show(levelcomp);
         Hide(gameov);
         Show(next);
-        string mode = Prefs.GetString("Mode");
+        string mode = Prefs.GetString(StoredKeys.Mode);
         if ((mode == "bull" && GameConstants.levelNo == 10) || (mode == "human" && GameConstants.levelNoHuman == 10))
             Hide(next);
 
-        if (mode == "bull") GameConstants.levelNo = Unlock("UnlockedLevel", GameConstants.levelNo, 1);
-        else if (mode == "human") GameConstants.levelNoHuman = Unlock("UnlockedLevelOfHuman", GameConstants.levelNoHuman, 2);
+        if (mode == "bull") GameConstants.levelNo = Unlock(StoredKeys.UnlockedLevel, GameConstants.levelNo, 1);
+        else if (mode == "human") GameConstants.levelNoHuman = Unlock(StoredKeys.UnlockedLevelOfHuman, GameConstants.levelNoHuman, 2);
     }
 
     /// <summary>
@@ -111,7 +111,7 @@ public sealed class GameOver : Behaviour
     public void reviewyes()
     {
         AGameUtils.rateUsLink(Engine);
-        Prefs.SetString("rateUs", "rated");
+        Prefs.SetString(StoredKeys.rateUs, "rated");
         Prefs.Save();
         Hide(rateUsDilouge);
     }
@@ -122,7 +122,7 @@ public sealed class GameOver : Behaviour
 
     private void LoadGameplay()
     {
-        switch (Prefs.GetString("Mode"))
+        switch (Prefs.GetString(StoredKeys.Mode))
         {
             case "bull": Scenes.Load("Gameplay"); break;
             case "human": Scenes.Load("GameplayHumanMode"); break;

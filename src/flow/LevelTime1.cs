@@ -29,7 +29,7 @@ public sealed class LevelTime1 : Behaviour
     public override void Start()
     {
         levelTime = LevelSeconds;
-        Prefs.SetInt("Time", (int)LevelSeconds);
+        Prefs.SetInt(StoredKeys.Time, (int)LevelSeconds);
         TotalTime = levelTime;
         // Build the level's texts up front rather than one a second while playing.
         for (int k = 0; k <= (int)TotalTime; k++) TextFor(k + 0.5f);
@@ -41,7 +41,7 @@ public sealed class LevelTime1 : Behaviour
         levelTime -= Time.DeltaTime;
         if (levelTime <= 0f)
         {
-            Prefs.SetString("levelState", "falied");
+            Prefs.SetString(StoredKeys.levelState, "falied");
             Scenes.Load("GameOver");
             timerEnabled = false;
         }

@@ -11,14 +11,14 @@ public sealed class ModeSelection : Behaviour
     public void BullMode(int unused)
     {
         _ = unused;
-        Prefs.SetString("Mode", "bull");
+        Prefs.SetString(StoredKeys.Mode, "bull");
         Prefs.Save();
     }
 
     public void HumanMode(int unused)
     {
         _ = unused;
-        Prefs.SetString("Mode", "human");
+        Prefs.SetString(StoredKeys.Mode, "human");
         Prefs.Save();
     }
 
@@ -26,7 +26,7 @@ public sealed class ModeSelection : Behaviour
     public void LoadLevel(int unused)
     {
         _ = unused;
-        switch (Prefs.GetString("Mode"))
+        switch (Prefs.GetString(StoredKeys.Mode))
         {
             case "bull": Scenes.Load(BullLevelSelectionScene); break;
             case "human": Scenes.Load(HumanLevelSelectionScene); break;

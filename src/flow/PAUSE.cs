@@ -59,7 +59,7 @@ public sealed class PAUSE : Behaviour
         var jump = LevelJumps[level - 1];
         if (jump.Gangsters > 0)
         {
-            Prefs.SetInt("GangsterNumber", jump.Gangsters);
+            Prefs.SetInt(StoredKeys.GangsterNumber, jump.Gangsters);
             Prefs.Save();
         }
         Scenes.Load(jump.Scene);
@@ -67,7 +67,7 @@ public sealed class PAUSE : Behaviour
 
     public void GangsterNumber(int count)
     {
-        Prefs.SetInt("GangsterNumber", count);
+        Prefs.SetInt(StoredKeys.GangsterNumber, count);
         Prefs.Save();
     }
 

@@ -3,7 +3,7 @@ namespace BullRun.Game;
 /// <summary>Bull-mode level selection.</summary>
 public sealed class SelectLevel : LevelSelectionScreen
 {
-    protected override string UnlockKey => "UnlockedLevel";
+    protected override string UnlockKey => StoredKeys.UnlockedLevel;
 
     protected override int UnlockedCount
     {

@@ -3,7 +3,7 @@ namespace BullRun.Game;
 /// <summary>Human-mode level selection.</summary>
 public sealed class SelectLevelOfHuman : LevelSelectionScreen
 {
-    protected override string UnlockKey => "UnlockedLevelOfHuman";
+    protected override string UnlockKey => StoredKeys.UnlockedLevelOfHuman;
 
     protected override int UnlockedCount
     {

@@ -27,7 +27,7 @@ public sealed class StartTimer : Behaviour
         Log.Info(r.ToString(CultureInfo.InvariantCulture));
         int pick = r <= 0.5f ? 0 : 1;
         if (pick < Cameras.Count && Cameras[pick] is { } cam && cam != null) cam.SetActive(true);
-        Prefs.SetInt("StartTimer", 0);
+        Prefs.SetInt(StoredKeys.StartTimer, 0);
         Prefs.Save();
         StartCoroutine(Count());
     }
@@ -51,7 +51,7 @@ public sealed class StartTimer : Behaviour
         }
         else if (_Timer < 0)
         {
-            Prefs.SetInt("StartTimer", 1);
+            Prefs.SetInt(StoredKeys.StartTimer, 1);
             Prefs.Save();
             if (Disable != null) Disable.SetActive(false);
         }
@@ -59,7 +59,7 @@ public sealed class StartTimer : Behaviour
 
     public override void OnDisable()
     {
-        Prefs.SetInt("StartTimer", 1);
+        Prefs.SetInt(StoredKeys.StartTimer, 1);
         Prefs.Save();
     }
 }

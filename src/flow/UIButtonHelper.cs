@@ -24,7 +24,7 @@ public sealed class UIButtonHelper : Behaviour
     public void Rate_Us(GameObject? ratingDialog, GameObject? resultDialog)
     {
         Log.Info(Prefix + "Rate_Us");
-        Prefs.SetString("rateUs", "rated");
+        Prefs.SetString(StoredKeys.rateUs, "rated");
         Prefs.Save();
         if (resultDialog != null) resultDialog.SetActive(true);
         if (ratingDialog != null) ratingDialog.SetActive(false);

@@ -30,7 +30,7 @@ public sealed class HumanModeLevels : Behaviour, ITriggerEnterHandler
     public override void Start()
     {
         if (!MainParent) return;
-        Prefs.SetInt("StartTimer", 0);
+        Prefs.SetInt(StoredKeys.StartTimer, 0);
         Prefs.Save();
         int level = GameConstants.levelNoHuman;
         Log.Info(level.ToString(CultureInfo.InvariantCulture));
@@ -54,7 +54,7 @@ public sealed class HumanModeLevels : Behaviour, ITriggerEnterHandler
     public IEnumerator ReduceLife(float waitTime)
     {
         yield return new WaitForSeconds(waitTime);
-        Prefs.SetString("levelState", "complete");
+        Prefs.SetString(StoredKeys.levelState, "complete");
         Prefs.Save();
         Scenes.Load("GameOver");
     }

@@ -45,7 +45,7 @@ public sealed class NavmeshTarget : Behaviour, ITriggerEnterHandler
             sentDestination = TargetBull.Position;
             navMeshAgent!.SetDestination(sentDestination);
         }
-        if (Prefs.GetInt("StartTimer") != 0)
+        if (Prefs.GetInt(StoredKeys.StartTimer) != 0)
         {
             if (animator != null) animator.SetBool("idle", false);
             if (agentOn) navMeshAgent!.IsStopped = false;

@@ -18,45 +18,44 @@ public static class HumanoidRig
     {
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(look);
-        var e = parent.Engine;
-        var armature = RigParts.Bone(e, ArmatureName, parent, 0, 0, 0);
+        var armature = Parts.Bone(parent, ArmatureName, 0, 0, 0);
         armature.LocalScale = new Vector3(look.Scale);
         float bw = look.Build;
 
-        var hips = RigParts.Bone(e, "Hips", armature, 0, 0.95f, 0);
-        var spine = RigParts.Bone(e, "Spine", hips, 0, 0.08f, 0);
-        var chest = RigParts.Bone(e, "Chest", spine, 0, 0.2f, 0);
-        var neck = RigParts.Bone(e, "Neck", chest, 0, 0.24f, 0);
-        var head = RigParts.Bone(e, "head", neck, 0, 0.08f, 0);
+        var hips = Parts.Bone(armature, "Hips", 0, 0.95f, 0);
+        var spine = Parts.Bone(hips, "Spine", 0, 0.08f, 0);
+        var chest = Parts.Bone(spine, "Chest", 0, 0.2f, 0);
+        var neck = Parts.Bone(chest, "Neck", 0, 0.24f, 0);
+        var head = Parts.Bone(neck, "head", 0, 0.08f, 0);
 
-        var pelvis = RigParts.Box(e, hips, "HipsMesh", new Vector3(0.34f * bw, 0.18f, 0.2f * bw), new Vector3(0, -0.01f, 0), look.Trousers);
+        var pelvis = Parts.Box(hips, "HipsMesh", Parts.Shared(look.Trousers), new Vector3(0, -0.01f, 0), new Vector3(0.34f * bw, 0.18f, 0.2f * bw)).GetComponent<MeshRenderer>()!;
         pelvis.BlobShadow = true;
         pelvis.BlobShadowRadius = 0.45f;
-        RigParts.Box(e, spine, "SpineMesh", new Vector3(0.31f * bw, 0.2f, 0.19f * bw), new Vector3(0, 0.1f, 0), look.Shirt);
-        RigParts.Box(e, chest, "ChestMesh", new Vector3(0.4f * bw, 0.26f, 0.22f * bw), new Vector3(0, 0.12f, 0), look.Shirt);
-        RigParts.Box(e, neck, "NeckMesh", new Vector3(0.1f, 0.1f, 0.1f), new Vector3(0, 0.04f, 0), look.Skin);
-        RigParts.Box(e, head, "HeadMesh", new Vector3(0.21f, 0.24f, 0.23f), new Vector3(0, 0.13f, 0.01f), look.Skin);
-        RigParts.Box(e, head, "HairMesh", new Vector3(0.23f, 0.07f, 0.25f), new Vector3(0, 0.26f, -0.005f), look.Hair);
-        RigParts.Box(e, head, "HairBackMesh", new Vector3(0.23f, 0.16f, 0.05f), new Vector3(0, 0.18f, -0.11f), look.Hair);
-        RigParts.Box(e, head, "NoseMesh", new Vector3(0.04f, 0.05f, 0.05f), new Vector3(0, 0.12f, 0.13f), look.Skin * 0.92f);
-        RigParts.Box(e, head, "EyeLMesh", new Vector3(0.035f, 0.03f, 0.02f), new Vector3(-0.05f, 0.16f, 0.12f), Color.FromHex("#1A1A1A"));
-        RigParts.Box(e, head, "EyeRMesh", new Vector3(0.035f, 0.03f, 0.02f), new Vector3(0.05f, 0.16f, 0.12f), Color.FromHex("#1A1A1A"));
+        Parts.Box(spine, "SpineMesh", Parts.Shared(look.Shirt), new Vector3(0, 0.1f, 0), new Vector3(0.31f * bw, 0.2f, 0.19f * bw));
+        Parts.Box(chest, "ChestMesh", Parts.Shared(look.Shirt), new Vector3(0, 0.12f, 0), new Vector3(0.4f * bw, 0.26f, 0.22f * bw));
+        Parts.Box(neck, "NeckMesh", Parts.Shared(look.Skin), new Vector3(0, 0.04f, 0), new Vector3(0.1f, 0.1f, 0.1f));
+        Parts.Box(head, "HeadMesh", Parts.Shared(look.Skin), new Vector3(0, 0.13f, 0.01f), new Vector3(0.21f, 0.24f, 0.23f));
+        Parts.Box(head, "HairMesh", Parts.Shared(look.Hair), new Vector3(0, 0.26f, -0.005f), new Vector3(0.23f, 0.07f, 0.25f));
+        Parts.Box(head, "HairBackMesh", Parts.Shared(look.Hair), new Vector3(0, 0.18f, -0.11f), new Vector3(0.23f, 0.16f, 0.05f));
+        Parts.Box(head, "NoseMesh", Parts.Shared(look.Skin * 0.92f), new Vector3(0, 0.12f, 0.13f), new Vector3(0.04f, 0.05f, 0.05f));
+        Parts.Box(head, "EyeLMesh", Parts.Shared(Color.FromHex("#1A1A1A")), new Vector3(-0.05f, 0.16f, 0.12f), new Vector3(0.035f, 0.03f, 0.02f));
+        Parts.Box(head, "EyeRMesh", Parts.Shared(Color.FromHex("#1A1A1A")), new Vector3(0.05f, 0.16f, 0.12f), new Vector3(0.035f, 0.03f, 0.02f));
 
         foreach (var (side, sx) in new[] { ("Left", -1f), ("Right", 1f) })
         {
-            var upperArm = RigParts.Bone(e, side + "UpperArm", chest, 0.23f * sx * bw, 0.2f, 0);
-            var lowerArm = RigParts.Bone(e, side + "LowerArm", upperArm, 0, -0.28f, 0);
-            var hand = RigParts.Bone(e, side + "Hand", lowerArm, 0, -0.25f, 0);
-            RigParts.Box(e, upperArm, side + "UpperArmMesh", new Vector3(0.1f * bw, 0.3f, 0.1f * bw), new Vector3(0, -0.13f, 0), look.Shirt);
-            RigParts.Box(e, lowerArm, side + "LowerArmMesh", new Vector3(0.085f, 0.26f, 0.085f), new Vector3(0, -0.12f, 0), look.Skin);
-            RigParts.Box(e, hand, side + "HandMesh", new Vector3(0.08f, 0.11f, 0.05f), new Vector3(0, -0.05f, 0), look.Skin);
+            var upperArm = Parts.Bone(chest, side + "UpperArm", 0.23f * sx * bw, 0.2f, 0);
+            var lowerArm = Parts.Bone(upperArm, side + "LowerArm", 0, -0.28f, 0);
+            var hand = Parts.Bone(lowerArm, side + "Hand", 0, -0.25f, 0);
+            Parts.Box(upperArm, side + "UpperArmMesh", Parts.Shared(look.Shirt), new Vector3(0, -0.13f, 0), new Vector3(0.1f * bw, 0.3f, 0.1f * bw));
+            Parts.Box(lowerArm, side + "LowerArmMesh", Parts.Shared(look.Skin), new Vector3(0, -0.12f, 0), new Vector3(0.085f, 0.26f, 0.085f));
+            Parts.Box(hand, side + "HandMesh", Parts.Shared(look.Skin), new Vector3(0, -0.05f, 0), new Vector3(0.08f, 0.11f, 0.05f));
 
-            var upperLeg = RigParts.Bone(e, side + "UpperLeg", hips, 0.095f * sx * bw, -0.05f, 0);
-            var lowerLeg = RigParts.Bone(e, side + "LowerLeg", upperLeg, 0, -0.42f, 0);
-            var foot = RigParts.Bone(e, side + "Foot", lowerLeg, 0, -0.39f, 0);
-            RigParts.Box(e, upperLeg, side + "UpperLegMesh", new Vector3(0.15f * bw, 0.44f, 0.16f * bw), new Vector3(0, -0.2f, 0), look.Trousers);
-            RigParts.Box(e, lowerLeg, side + "LowerLegMesh", new Vector3(0.12f, 0.4f, 0.13f), new Vector3(0, -0.19f, 0), look.Trousers);
-            RigParts.Box(e, foot, side + "FootMesh", new Vector3(0.11f, 0.09f, 0.25f), new Vector3(0, -0.045f, 0.06f), look.Shoes);
+            var upperLeg = Parts.Bone(hips, side + "UpperLeg", 0.095f * sx * bw, -0.05f, 0);
+            var lowerLeg = Parts.Bone(upperLeg, side + "LowerLeg", 0, -0.42f, 0);
+            var foot = Parts.Bone(lowerLeg, side + "Foot", 0, -0.39f, 0);
+            Parts.Box(upperLeg, side + "UpperLegMesh", Parts.Shared(look.Trousers), new Vector3(0, -0.2f, 0), new Vector3(0.15f * bw, 0.44f, 0.16f * bw));
+            Parts.Box(lowerLeg, side + "LowerLegMesh", Parts.Shared(look.Trousers), new Vector3(0, -0.19f, 0), new Vector3(0.12f, 0.4f, 0.13f));
+            Parts.Box(foot, side + "FootMesh", Parts.Shared(look.Shoes), new Vector3(0, -0.045f, 0.06f), new Vector3(0.11f, 0.09f, 0.25f));
         }
         return armature;
     }

@@ -18,7 +18,7 @@ public static class BootScene
         var canvas = UiKit.Canvas(scene, "BootCanvas");
         UiKit.Backdrop(canvas, UiKit.BackdropColor);
         var logo = UiKit.Panel(canvas, "Logo", new Vector2(0, 20), new Vector2(760, 340));
-        UiKit.Icon(logo, "BullHead", Sprites.BullHead, new Vector2(0, 100), new Vector2(96, 96), UiKit.Accent);
+        UiKit.Icon(logo, "BullHead", Icons.BullHead, new Vector2(0, 100), new Vector2(96, 96), UiKit.Accent);
         var title = UiKit.Label(logo, "Title", "BULL RUN", 96, new Vector2(0, 10), new Vector2(700, 120), color: UiKit.TextLight, bold: true);
         title.Outline = true;
         UiKit.Label(logo, "Tagline", "Charge the streets. Dodge the horns.", UiKit.BodySize, new Vector2(0, -95),

@@ -1,6 +1,6 @@
 using System.Numerics;
 using BullRun.Content.Rigs;
-using BullRun.Content.Town;
+using BullRun.Content.BullMode;
 using BullRun.Game;
 using BullRun.Platform;
 
@@ -23,16 +23,8 @@ public static class FreePlayScene
 
     public static void Build(Scene scene)
     {
-        var look = scene.RenderSettings;
-        look.SkyTop = new Color(0.28f, 0.5f, 0.86f);
-        look.SkyHorizon = new Color(0.86f, 0.82f, 0.74f);
-        look.FogColor = new Color(0.8f, 0.8f, 0.78f);
-        look.FogStart = 50f;
-        look.FogEnd = 170f;
-
         var arena = scene.CreateObject("Arena").Transform;
-        var sun = Parts.Node(arena, "Sun", Vector3.Zero, Rotations.Euler(50f, -35f, 0f));
-        sun.AddComponent<Light>().Intensity = 1.05f;
+        Daylight.Set(scene, arena, fogStart: 50f, fogEnd: 170f, sunAngles: new Vector3(50f, -35f, 0f));
         Ground(arena);
         Fence(arena);
         Hurdles(arena);
@@ -170,7 +162,7 @@ public static class FreePlayScene
         var pivot = scene.CreateObject("CameraPivot");
         pivot.Transform.Position = bull.Transform.Position;
         pivot.AddComponent<FollowPosition>().Target = bull.Transform;
-        var cam = Stage.Camera(scene, "Camera", bull.Transform.Position, bull.Transform.Position, active: true);
+        var cam = Parts.Camera(scene, "Camera", bull.Transform.Position, bull.Transform.Position, active: true);
         cam.Transform.Rotation = Rotations.Euler(24f, 30f - 25f, 0f);
         cam.Transform.SetParent(pivot.Transform, true);
         var orbit = cam.AddComponent<BullKestrovMouseOrbit>();

@@ -28,12 +28,12 @@ public static class GameOverScene
         var jingle = levelcomp.AddComponent<AudioSource>();
         jingle.Clip = SoundBank.WinJingle;
         jingle.PlayOnAwake = true; // plays when a win shows the panel
-        UiKit.Icon(levelcomp, "Star", Sprites.Star, new Vector2(-330, 110), new Vector2(56, 56), UiKit.Accent);
-        UiKit.Icon(levelcomp, "Star2", Sprites.Star, new Vector2(330, 110), new Vector2(56, 56), UiKit.Accent);
+        UiKit.Icon(levelcomp, "Star", Icons.Star, new Vector2(-330, 110), new Vector2(56, 56), UiKit.Accent);
+        UiKit.Icon(levelcomp, "Star2", Icons.Star, new Vector2(330, 110), new Vector2(56, 56), UiKit.Accent);
         levelcomp.SetActive(false);
 
         // Which level this result is for, read while the scene is built (before a win advances the number).
-        string mode = scene.Engine.Prefs.GetString("Mode");
+        string mode = scene.Engine.Prefs.GetString(StoredKeys.Mode);
         if (mode == "bull" || mode == "human")
         {
             int level = mode == "bull" ? GameConstants.levelNo : GameConstants.levelNoHuman;

@@ -6,30 +6,29 @@ using BullRun.Platform;
 namespace BullRun.Content.Scenes;
 
 /// <summary>
-/// The two gameplay scenes: for now a lit stage with the level's countdown, level timer and pause menu. The modes'
-/// actors and rules are added by later work.
+/// The two gameplay scenes: the level's countdown with its two cameras, level timer and pause menu, then the mode's
+/// level (the bull's town or the runner's streets) with its actors and rules.
 /// </summary>
 public static class GameplayScene
 {
     public static void BuildBull(Scene scene)
     {
-        Stage.Build(scene, new Color(0.42f, 0.56f, 0.3f), new Color(0.78f, 0.62f, 0.45f));
         BuildLevelInterface(scene, "Bull mode", GameConstants.levelNo);
-        Town.BullTown.Build(scene);
+        BullMode.BullTown.Build(scene);
     }
 
     public static void BuildHuman(Scene scene)
     {
         BuildLevelInterface(scene, "Human mode", GameConstants.levelNoHuman);
-        Streets.HumanStreets.Build(scene);
+        HumanMode.HumanStreets.Build(scene);
     }
 
     /// <summary>The countdown with its two cameras, the timer, the pause button and dialog.</summary>
     public static void BuildLevelInterface(Scene scene, string mode, int level)
     {
         // Both cameras start switched off; the countdown switches one on, and that one is the main camera.
-        var camA = Stage.Camera(scene, "CameraHigh", new Vector3(0, 18, -30), new Vector3(0, 0, 4), active: false);
-        var camB = Stage.Camera(scene, "CameraLow", new Vector3(-20, 8, -22), new Vector3(0, 1, 0), active: false);
+        var camA = Parts.Camera(scene, "CameraHigh", new Vector3(0, 18, -30), new Vector3(0, 0, 4), active: false);
+        var camB = Parts.Camera(scene, "CameraLow", new Vector3(-20, 8, -22), new Vector3(0, 1, 0), active: false);
 
         var canvas = UiKit.Canvas(scene, "HudCanvas");
         UiKit.Label(canvas, "LevelLabel", mode + "  -  Level " + level.ToString(CultureInfo.InvariantCulture), 30,
@@ -63,12 +62,12 @@ public static class GameplayScene
 
         var pause = scene.CreateObject("PauseMenu").AddComponent<PAUSE>();
         var pauseButton = UiKit.Button(canvas, "PauseButton", "   Pause", new Vector2(510, 312), new Vector2(220, 64), UiKit.Secondary);
-        UiKit.Icon(pauseButton.GameObject, "Icon", Sprites.Pause, new Vector2(-62, 0), new Vector2(34, 34));
+        UiKit.Icon(pauseButton.GameObject, "Icon", Icons.Pause, new Vector2(-62, 0), new Vector2(34, 34));
         pauseButton.Bind(pause, nameof(PAUSE.pausebtn));
 
         var dialog = UiKit.Dialog(canvas, "PauseDialog", "Paused", "Take a breath.", out var panel, height: 420);
         var resume = UiKit.Button(panel, "ResumeButton", "   Resume", new Vector2(0, 30), UiKit.WideButtonSize);
-        UiKit.Icon(resume.GameObject, "Icon", Sprites.Play, new Vector2(-78, 0), new Vector2(36, 36));
+        UiKit.Icon(resume.GameObject, "Icon", Icons.Play, new Vector2(-78, 0), new Vector2(36, 36));
         resume.Bind(pause, nameof(PAUSE.resume));
         panel.Transform.Find("Message")!.GameObject.SetActive(false);
         var restart = UiKit.Button(panel, "RestartButton", "Restart", new Vector2(-150, -110), null, UiKit.Secondary);

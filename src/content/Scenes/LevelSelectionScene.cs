@@ -65,16 +65,16 @@ public static class LevelSelectionScene
             screen.levelButtons.Add(image);
             screen.LevelImages.Add(null);
 
-            screen.locksPerLevelButton.Add(UiKit.Icon(button.GameObject, "Lock", Sprites.Lock, new Vector2(78, 20),
+            screen.locksPerLevelButton.Add(UiKit.Icon(button.GameObject, "Lock", Icons.Lock, new Vector2(78, 20),
                                                       new Vector2(40, 40), UiKit.AccentSoft));
         }
 
         // The arrows, level buttons and play click through the screen itself.
         var left = UiKit.Button(canvas, "LeftArrow", "    Prev", new Vector2(-480, -105), new Vector2(220, 72), UiKit.Secondary, click: false);
-        UiKit.Icon(left.GameObject, "Arrow", Sprites.ArrowLeft, new Vector2(-68, 0), new Vector2(40, 40));
+        UiKit.Icon(left.GameObject, "Arrow", Icons.ArrowLeft, new Vector2(-68, 0), new Vector2(40, 40));
         left.Bind(screen, nameof(LevelSelectionScreen.LeftButton));
         var right = UiKit.Button(canvas, "RightArrow", "Next    ", new Vector2(480, -105), new Vector2(220, 72), UiKit.Secondary, click: false);
-        UiKit.Icon(right.GameObject, "Arrow", Sprites.ArrowRight, new Vector2(68, 0), new Vector2(40, 40));
+        UiKit.Icon(right.GameObject, "Arrow", Icons.ArrowRight, new Vector2(68, 0), new Vector2(40, 40));
         right.Bind(screen, nameof(LevelSelectionScreen.RightButton));
 
         var objectivePanel = UiKit.Panel(canvas, "ObjectivePanel", new Vector2(0, -105), new Vector2(640, 170));
@@ -84,7 +84,7 @@ public static class LevelSelectionScene
         var lockBadge = UiKit.Element(objectivePanel, "LockedBadge", new Vector2(240, 58), new Vector2(140, 38)).AddComponent<Image>();
         lockBadge.Color = UiKit.LockColor;
         lockBadge.CornerRadius = 10;
-        UiKit.Icon(lockBadge.GameObject, "Icon", Sprites.Lock, new Vector2(-46, 0), new Vector2(28, 28), UiKit.AccentSoft);
+        UiKit.Icon(lockBadge.GameObject, "Icon", Icons.Lock, new Vector2(-46, 0), new Vector2(28, 28), UiKit.AccentSoft);
         UiKit.Label(lockBadge.GameObject, "Text", "Locked", 22, new Vector2(14, 0), new Vector2(90, 32), color: UiKit.AccentSoft, bold: true);
         screen.lockImage = lockBadge;
 

@@ -14,8 +14,8 @@ public static class MainMenuScene
 
         var canvas = UiKit.Canvas(scene, "MenuCanvas");
         UiKit.Backdrop(canvas, UiKit.BackdropColor);
-        UiKit.Icon(canvas, "BullHeadLeft", Sprites.BullHead, new Vector2(-300, 250), new Vector2(90, 90), UiKit.Accent);
-        UiKit.Icon(canvas, "BullHeadRight", Sprites.BullHead, new Vector2(300, 250), new Vector2(90, 90), UiKit.Accent);
+        UiKit.Icon(canvas, "BullHeadLeft", Icons.BullHead, new Vector2(-300, 250), new Vector2(90, 90), UiKit.Accent);
+        UiKit.Icon(canvas, "BullHeadRight", Icons.BullHead, new Vector2(300, 250), new Vector2(90, 90), UiKit.Accent);
         UiKit.Title(canvas, "BULL RUN", 250);
         UiKit.Label(canvas, "Subtitle", "Run as the bull, or run from it", UiKit.BodySize, new Vector2(0, 160),
                     new Vector2(900, 44), color: UiKit.TextMuted);

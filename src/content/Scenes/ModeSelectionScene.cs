@@ -15,9 +15,9 @@ public static class ModeSelectionScene
         UiKit.Backdrop(canvas, UiKit.BackdropColor);
         UiKit.Title(canvas, "Choose your side", 285);
 
-        Card(canvas, "BullCard", -300, "Bull mode", "Drive the bull and knock\ndown the crowd in time.", Sprites.BullHead,
+        Card(canvas, "BullCard", -300, "Bull mode", "Drive the bull and knock\ndown the crowd in time.", Icons.BullHead,
              "BullModeButton", "Play as bull", modes, nameof(ModeSelection.BullMode));
-        Card(canvas, "HumanCard", 300, "Human mode", "Reach every checkpoint\nwhile the bulls charge.", Sprites.Person,
+        Card(canvas, "HumanCard", 300, "Human mode", "Reach every checkpoint\nwhile the bulls charge.", Icons.Person,
              "HumanModeButton", "Play as human", modes, nameof(ModeSelection.HumanMode));
 
         var back = UiKit.Button(canvas, "BackButton", "Back", new Vector2(0, -270), null, UiKit.Secondary);

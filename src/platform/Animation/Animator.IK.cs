@@ -180,8 +180,7 @@ public sealed partial class Animator
     {
         int i = skeleton!.IndexOf(bone);
         if (i < 0) return;
-        if (moved) everMoved![i] = true;
-        else everRotated![i] = true;
+        poses!.MarkKeyed(i, moved);
     }
 
     private static HumanBone EndOf(AvatarIKGoal g) => Chain(g).end;

@@ -18,9 +18,8 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
 {
     private RuntimeAnimatorController? controller;
     private CompiledController? compiled;
-    private Skeleton? skeleton;
-    private Pose? final, layerPose, scratch;
-    private bool[]? everRotated, everMoved; // bones a pose has keyed, put back to rest once nothing keys them
+    private PoseBuffers? poses;
+    private Skeleton? skeleton => poses?.Skeleton;
     private bool[][]? layerMasks;
     private bool needsRestart;
     private bool cloned;
@@ -88,7 +87,7 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
     /// <summary>Gathers the bones again after the rig below changed.</summary>
     public void Rebind()
     {
-        skeleton = null;
+        poses = null;
         layerMasks = null;
     }
 
@@ -135,9 +134,7 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
         base.OnAttached();
         if (!cloned) return;
         cloned = false;
-        skeleton = null;
-        final = layerPose = scratch = null;
-        everRotated = everMoved = null;
+        poses = null;
         layerMasks = null;
         leaves = new Leaf[32];
         warned = new HashSet<string>(StringComparer.Ordinal);
@@ -161,13 +158,13 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
         Velocity = Vector3.Zero;
         if (compiled is null) return;
         EnsureSkeleton();
-        var sk = skeleton!;
         float dt = deltaTime * speed;
         leafCount = 0;
         rootDisplacement = Vector3.Zero;
         rootYaw = 0f;
 
-        final!.Reset(sk);
+        var pb = poses!;
+        pb.BeginFrame();
         bool anyPose = false;
         for (int l = 0; l < layers.Length; l++)
         {
@@ -175,13 +172,13 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
             int first = leafCount;
             GatherLayer(l);
             if (leafCount == first) continue;
-            BuildPose(first, leafCount, sk);
+            BuildPose(first, leafCount);
             float w = !anyPose ? 1f : Mathf.Clamp01(layers[l].Weight);
-            final.OverrideWith(layerPose!, w, MaskOf(l));
+            pb.Final.OverrideWith(pb.Layer, w, MaskOf(l));
             anyPose = true;
             if (l == 0) AccumulateRoot(first, leafCount);
         }
-        if (anyPose) final.ApplyTo(sk, everRotated!, everMoved!);
+        if (anyPose) pb.ApplyFinal();
 
         ApplyRootMotion(deltaTime);
         RunIKPasses();
@@ -193,27 +190,14 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
         }
     }
 
-    private void BuildPose(int from, int to, Skeleton sk)
+    private void BuildPose(int from, int to)
     {
-        layerPose!.Reset(sk);
-        float total = 0f;
-        bool any = false;
+        var pb = poses!;
+        pb.BeginLayer();
         for (int i = from; i < to; i++)
         {
             ref var lf = ref leaves[i];
-            if (lf.Weight <= 0f) continue;
-            total += lf.Weight;
-            var binding = sk.Bind(lf.Clip);
-            float local = lf.Clip.LocalTime(lf.To);
-            if (!any)
-            {
-                layerPose.Sample(lf.Clip, binding, local);
-                any = true;
-                continue;
-            }
-            scratch!.Reset(sk);
-            scratch.Sample(lf.Clip, binding, local);
-            layerPose.BlendToward(scratch, lf.Weight / total);
+            if (lf.Weight > 0f) pb.Add(lf.Clip, lf.Clip.LocalTime(lf.To), lf.Weight);
         }
     }
 
@@ -279,13 +263,8 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
 
     private void EnsureSkeleton()
     {
-        if (skeleton is not null) return;
-        skeleton = new Skeleton(Transform);
-        final = new Pose(skeleton.Count);
-        layerPose = new Pose(skeleton.Count);
-        scratch = new Pose(skeleton.Count);
-        everRotated = new bool[skeleton.Count];
-        everMoved = new bool[skeleton.Count];
+        if (poses is not null) return;
+        poses = new PoseBuffers(new Skeleton(Transform));
         ResetIK();
         BindAll();
     }

@@ -4,7 +4,7 @@ namespace BullRun.Platform;
 /// Parameters and layers of state machines, built in code by content and shared by every animator that runs it.
 /// Build it completely before an animator first runs it; it is checked and frozen then.
 /// <code>
-/// var c = new AnimatorController("Person");
+/// var c = new AnimatorController("Walker");
 /// c.AddBool("hit"); c.AddBool("hit2");
 /// var baseLayer = c.AddLayer("Base Layer");
 /// var walk = baseLayer.AddState("Walk", clips.Walk).Tag("MoveTree");

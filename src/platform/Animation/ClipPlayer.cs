@@ -7,16 +7,15 @@ namespace BullRun.Platform;
 /// <code>
 /// var player = model.AddComponent&lt;ClipPlayer&gt;();
 /// player.AddClip(walk); player.AddClip(idle);
-/// player["BullWalking"].Speed = -3f;   // backward
-/// player.CrossFade("BullWalking");     // fades out the layer's other clips over DefaultFadeLength
+/// player["Walk"].Speed = -3f;   // backward
+/// player.CrossFade("Walk");            // fades out the layer's other clips over DefaultFadeLength
 /// </code>
 /// </summary>
 public sealed class ClipPlayer : Behaviour, IAnimated, IAnimationEventSink
 {
     private List<ClipState> states = new();
-    private Skeleton? skeleton;
-    private Pose? final, layerPose, scratch;
-    private bool[]? everRotated, everMoved; // bones a pose has keyed, put back to rest once nothing keys them
+    private PoseBuffers? poses;
+    private Skeleton? skeleton => poses?.Skeleton;
     private bool cloned;
     private bool autoPlayPending; // enabled before code gave it a default clip
 
@@ -177,9 +176,7 @@ public sealed class ClipPlayer : Behaviour, IAnimated, IAnimationEventSink
         base.OnAttached();
         if (!cloned) return;
         cloned = false;
-        skeleton = null;
-        final = layerPose = scratch = null;
-        everRotated = everMoved = null;
+        poses = null;
         var copies = new List<ClipState>(states.Count);
         foreach (var s in states)
             copies.Add(new ClipState(s.Name, s.Clip) { Speed = s.Speed, Layer = s.Layer, WrapMode = s.WrapMode });
@@ -187,13 +184,12 @@ public sealed class ClipPlayer : Behaviour, IAnimated, IAnimationEventSink
     }
 
     /// <summary>Rebuilds the bone list after the rig below changed.</summary>
-    public void Rebind() => skeleton = null;
+    public void Rebind() => poses = null;
 
     /// <summary>Advances every playing clip by the time step and poses the rig.</summary>
     public void Evaluate(float deltaTime)
     {
         EnsureSkeleton();
-        var sk = skeleton!;
         if (autoPlayPending)
         {
             autoPlayPending = false;
@@ -219,11 +215,11 @@ public sealed class ClipPlayer : Behaviour, IAnimated, IAnimationEventSink
         }
         if (minLayer != int.MaxValue)
         {
-            final!.Reset(sk);
+            poses!.BeginFrame();
             bool lowest = true;
             for (int layer = minLayer; layer <= maxLayer; layer++)
-                if (BlendLayer(layer, sk, lowest)) lowest = false;
-            final.ApplyTo(sk, everRotated!, everMoved!);
+                if (BlendLayer(layer, lowest)) lowest = false;
+            poses.ApplyFinal();
         }
 
         for (int i = 0; i < states.Count; i++)
@@ -242,32 +238,20 @@ public sealed class ClipPlayer : Behaviour, IAnimated, IAnimationEventSink
         }
     }
 
-    private bool BlendLayer(int layer, Skeleton sk, bool lowest)
+    private bool BlendLayer(int layer, bool lowest)
     {
-        float total = 0f;
-        bool any = false;
-        layerPose!.Reset(sk);
+        var pb = poses!;
+        pb.BeginLayer();
         for (int i = 0; i < states.Count; i++)
         {
             var s = states[i];
             if (!s.Enabled || s.Layer != layer || s.Weight <= 0f) continue;
-            total += s.Weight;
-            var binding = sk.Bind(s.Clip);
-            float local = LocalTime(s);
-            if (!any)
-            {
-                layerPose.Sample(s.Clip, binding, local);
-                any = true;
-                continue;
-            }
-            scratch!.Reset(sk);
-            scratch.Sample(s.Clip, binding, local);
-            layerPose.BlendToward(scratch, s.Weight / total);
+            pb.Add(s.Clip, LocalTime(s), s.Weight);
         }
-        if (!any) return false;
+        if (!pb.LayerHasPose) return false;
         // The lowest layer always shows fully (a cross-fading pair never sags toward the rest pose);
         // higher layers lay over it by their summed weight.
-        final!.OverrideWith(layerPose, lowest ? 1f : Mathf.Clamp01(total), null);
+        pb.Final.OverrideWith(pb.Layer, lowest ? 1f : Mathf.Clamp01(pb.LayerWeight), null);
         return true;
     }
 
@@ -313,13 +297,8 @@ public sealed class ClipPlayer : Behaviour, IAnimated, IAnimationEventSink
 
     private void EnsureSkeleton()
     {
-        if (skeleton is not null) return;
-        skeleton = new Skeleton(Transform);
-        final = new Pose(skeleton.Count);
-        layerPose = new Pose(skeleton.Count);
-        scratch = new Pose(skeleton.Count);
-        everRotated = new bool[skeleton.Count];
-        everMoved = new bool[skeleton.Count];
-        foreach (var s in states) skeleton.Bind(s.Clip);
+        if (poses is not null) return;
+        poses = new PoseBuffers(new Skeleton(Transform));
+        foreach (var s in states) poses.Skeleton.Bind(s.Clip);
     }
 }

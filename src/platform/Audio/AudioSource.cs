@@ -66,7 +66,10 @@ public sealed class AudioSource : Behaviour
     }
 }
 
-/// <summary>Where sources send their sound. The window host sets one when an audio device opens; none means silence.</summary>
+/// <summary>
+/// Where sources send their sound: given in the engine's options, or set by the window host when an audio device
+/// opens; none means silence.
+/// </summary>
 public interface IAudioOutput
 {
     void Play(AudioSource source, AudioClip clip, bool oneShot);
@@ -75,10 +78,4 @@ public interface IAudioOutput
 
     /// <summary>Once a frame after the updates: restart finished loops, follow pitch and volume, drop finished sounds.</summary>
     void Update() { }
-}
-
-public sealed partial class Engine
-{
-    /// <summary>The audio device's output, or null when there is none (headless, or no sound card).</summary>
-    public IAudioOutput? Audio { get; set; }
 }

@@ -40,6 +40,9 @@ public abstract class EngineSystem
 
     /// <summary>Just after a new scene's objects were built and woken.</summary>
     protected internal virtual void OnSceneLoaded(Scene scene) { }
+
+    /// <summary>Once, when the engine is disposed and every object is gone: free what lives outside the managed heap.</summary>
+    protected internal virtual void OnEngineDisposed() { }
 }
 
 /// <summary>The order of the engine's systems within each phase.</summary>

@@ -11,9 +11,3 @@ public interface IButtonLocator
     /// <summary>The button's centre in window pixels, or null when no such button is showing.</summary>
     Vector2? FindButton(string component, string method, string? argument);
 }
-
-public sealed partial class Engine
-{
-    /// <summary>The interface system's button finder, once it exists.</summary>
-    public IButtonLocator? ButtonLocator { get; set; }
-}

@@ -9,7 +9,7 @@ public sealed record WindowHostOptions
     /// <summary>Borderless, covering the monitor.</summary>
     public bool Fullscreen { get; init; }
 
-    public string Title { get; init; } = "Bull Run";
+    public string Title { get; init; } = "Game";
 
     /// <summary>Wait for the monitor's refresh between frames.</summary>
     public bool VSync { get; init; } = true;

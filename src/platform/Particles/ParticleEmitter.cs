@@ -8,7 +8,7 @@ namespace BullRun.Platform;
 /// from <see cref="StartSize"/> to <see cref="EndSize"/> and fading from <see cref="StartColor"/> to
 /// <see cref="EndColor"/>. Particles live in world space in a fixed pool; drawn as camera-facing squares.
 /// <code>
-/// var dust = bull.AddComponent&lt;ParticleEmitter&gt;();
+/// var dust = runner.AddComponent&lt;ParticleEmitter&gt;();
 /// dust.EmissionRate = finalSpeed;      // per second
 /// dust.EmissionEnabled = walking;
 /// hitEffect.Emit(20);                  // one-shot burst

@@ -23,7 +23,6 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<RigidBodyShape> shapeScratch = new();
     private int solverSteps = 2;
     private bool overlayEnsured;
-    private bool shuttingDown;
 
     public PhysicsWorld()
     {
@@ -144,20 +143,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].WriteInterpolatedPose(alpha);
     }
 
-    /// <summary>
-    /// The survive-loads scene goes last when the engine shuts down: once its colliders and bodies are gone, Jitter2's
-    /// unmanaged buffers are given back.
-    /// </summary>
-    protected internal override void OnSceneUnloading(Scene scene)
+    /// <summary>Every collider and body is gone with the engine: Jitter2's unmanaged buffers are given back.</summary>
+    protected internal override void OnEngineDisposed()
     {
-        if (!ReferenceEquals(scene, Engine.PersistentScene)) return;
-        shuttingDown = true;
-        ReleaseWorldIfDone();
-    }
-
-    private void ReleaseWorldIfDone()
-    {
-        if (shuttingDown && colliders.Count == 0 && rigidbodies.Count == 0 && !world.IsDisposed) world.Dispose();
+        if (!world.IsDisposed) world.Dispose();
     }
 
     // ---- Registration ----
@@ -185,7 +174,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         rigidbodies.Remove(rb);
         foreach (var c in mine)
             if (c.IsActiveAndEnabled) AttachCollider(c);
-        ReleaseWorldIfDone();
     }
 
     internal void AddCollider(Collider c)
@@ -202,7 +190,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         DetachCollider(c);
         colliders.Remove(c);
         if (c is CharacterController cc) controllers.Remove(cc);
-        ReleaseWorldIfDone();
     }
 
     internal void AddJoint(CharacterJoint j)

@@ -66,12 +66,12 @@ public static class JoystickKitLayout
         var go = engine.CreateObject("Stick " + horizontal, parent);
         go.AddComponent<UiRect>().Place(anchor, position, new Vector2(size, size));
         var img = go.AddComponent<Image>();
-        img.Sprite = Sprites.JoystickBase;
+        img.Sprite = SpriteRaster.JoystickBase;
         img.Color = ControlColor;
         var knobGo = engine.CreateObject("Knob", go.Transform);
         var knobRect = knobGo.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.42f, size * 0.42f));
         var knob = knobGo.AddComponent<Image>();
-        knob.Sprite = Sprites.JoystickKnob;
+        knob.Sprite = SpriteRaster.JoystickKnob;
         knob.Color = ControlColor;
         knob.RaycastTarget = false;
         var stick = go.AddComponent<OnScreenStick>();
@@ -91,7 +91,7 @@ public static class JoystickKitLayout
         var go = engine.CreateObject("Button " + kitButton, parent);
         go.AddComponent<UiRect>().Place(anchor, position, new Vector2(size, size));
         var img = go.AddComponent<Image>();
-        img.Sprite = Sprites.RoundButton;
+        img.Sprite = SpriteRaster.RoundButton;
         img.Color = ControlColor;
         var button = go.AddComponent<OnScreenButton>();
         button.ButtonName = kitButton;

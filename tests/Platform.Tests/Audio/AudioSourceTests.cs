@@ -5,6 +5,10 @@ namespace BullRun.Platform.Tests.Audio;
 
 public class AudioSourceTests
 {
+    private static readonly AudioClip Hum = SoundSynth.Clip("hum", SoundSynth.Tone(1f, 96f));
+    private static readonly AudioClip Tick = SoundSynth.Clip("tick", SoundSynth.Tone(0.04f, 1500f));
+    private static readonly AudioClip Beep = SoundSynth.Clip("beep", SoundSynth.Tone(0.45f, 1318.5f));
+
     private sealed class FakeOutput : IAudioOutput
     {
         public readonly List<string> Calls = new();
@@ -29,14 +33,14 @@ public class AudioSourceTests
     {
         var (w, src, fake) = World();
         using var _ = w;
-        src.Clip = SoundBank.Hooves;
+        src.Clip = Hum;
         src.Pitch = 1.5f;
         src.Loop = true;
         src.Play();
-        src.PlayOneShot(SoundBank.Click, 0.5f);
+        src.PlayOneShot(Tick, 0.5f);
         src.PlayOneShot(null);
         src.Stop();
-        Assert.Equal(new[] { "play hooves pitch 1.5 loop True", "once click x0.5", "stop" }, fake.Calls);
+        Assert.Equal(new[] { "play hum pitch 1.5 loop True", "once tick x0.5", "stop" }, fake.Calls);
     }
 
     [Fact]
@@ -53,13 +57,13 @@ public class AudioSourceTests
     {
         var (w, src, fake) = World();
         using var _ = w;
-        src.Clip = SoundBank.Motor;
+        src.Clip = Hum;
         src.Loop = true;
         src.Play();
         src.GameObject.SetActive(false);
         src.Play();
-        src.PlayOneShot(SoundBank.Click);
-        Assert.Equal(new[] { "play motor pitch 1 loop True", "stop" }, fake.Calls);
+        src.PlayOneShot(Tick);
+        Assert.Equal(new[] { "play hum pitch 1 loop True", "stop" }, fake.Calls);
         Assert.False(src.IsPlaying, "A switched-off source does not play");
     }
 
@@ -68,11 +72,11 @@ public class AudioSourceTests
     {
         var (w, src, _) = World(withOutput: false);
         using var __ = w;
-        src.Clip = SoundBank.GoBeep;
+        src.Clip = Beep;
         src.Play();
-        src.PlayOneShot(SoundBank.Click);
+        src.PlayOneShot(Tick);
         Assert.True(src.IsPlaying, "The beep should count as playing right after Play");
-        w.Seconds(SoundBank.GoBeep.Length + 0.05f);
+        w.Seconds(Beep.Length + 0.05f);
         Assert.False(src.IsPlaying, "The beep should be over after its length");
         src.Loop = true;
         src.Play();
@@ -89,7 +93,7 @@ public class AudioSourceTests
         var scenes = new SceneList().Add("S", s =>
         {
             var a = s.CreateObject("a").AddComponent<AudioSource>();
-            a.Clip = SoundBank.Click;
+            a.Clip = Tick;
             a.PlayOnAwake = true;
         });
         using var w = new TestWorld(scenes);

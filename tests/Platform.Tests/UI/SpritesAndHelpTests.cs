@@ -5,46 +5,21 @@ namespace BullRun.Platform.Tests.UI;
 
 public class SpritesAndHelpTests
 {
-    public static TheoryData<string> SpriteNames
+    public static TheoryData<string> KitSpriteNames
     {
         get
         {
             var d = new TheoryData<string>();
-            foreach (var (name, _) in Sprites.All) d.Add(name);
+            foreach (var (name, _) in SpriteRaster.Kit) d.Add(name);
             return d;
         }
     }
 
     [Theory]
-    [MemberData(nameof(SpriteNames))]
-    public void Sprites_have_a_clear_border_a_solid_body_and_smoothed_edges(string name)
-    {
-        var t = Sprites.All.Single(x => x.Name == name).Texture;
-        Assert.Equal(0f, t.GetPixel(0, 0).A);
-        Assert.Equal(0f, t.GetPixel(t.Width - 1, t.Height - 1).A);
-        Assert.Contains(t.Pixels, p => p.A >= 0.3f);
-        // Hard edges give only the shape's few flat levels; smoothed edges give the many coverage steps in between.
-        int levels = t.Pixels.Select(p => MathF.Round(p.A * 16f)).Distinct().Count();
-        Assert.True(levels >= 10, $"{name} should have smoothed edges (found {levels} coverage levels)");
-        Assert.Same(t, Sprites.All.Single(x => x.Name == name).Texture);
-    }
-
-    [Fact]
-    public void Arrows_point_their_way_and_the_lock_has_its_shackle_on_top()
-    {
-        static float Mass(Texture2D t, bool leftHalf, bool rows = false)
-        {
-            float m = 0;
-            for (int y = 0; y < t.Height; y++)
-                for (int x = 0; x < t.Width; x++)
-                    if (rows ? (y < t.Height / 2) == leftHalf : (x < t.Width / 2) == leftHalf) m += t.GetPixel(x, y).A;
-            return m;
-        }
-        // A chevron's tip carries less ink than its arms: "<" has more on the right.
-        Assert.True(Mass(Sprites.ArrowLeft, true) < Mass(Sprites.ArrowLeft, false), "The left arrow should open to the right");
-        Assert.True(Mass(Sprites.ArrowRight, true) > Mass(Sprites.ArrowRight, false), "The right arrow should open to the left");
-        Assert.True(Mass(Sprites.Lock, true, rows: true) < Mass(Sprites.Lock, false, rows: true), "The lock's body is in the lower half (row 0 is the top)");
-    }
+    [MemberData(nameof(KitSpriteNames))]
+    public void Kit_sprites_have_a_clear_border_a_solid_body_and_smoothed_edges(string name)
+        => SpriteChecks.ClearBorderSolidBodySmoothEdges(name, SpriteRaster.Kit.Single(x => x.Name == name).Texture,
+                                                        () => SpriteRaster.Kit.Single(x => x.Name == name).Texture);
 
     [Fact]
     public void Help_lists_every_kit_control_with_its_keys_the_engine_keys_and_added_lines()

@@ -194,7 +194,7 @@ public class UiLayoutTests
     {
         using var s = new UiScene();
         var icon = s.Panel("icon", new Vector2(100, 620), new Vector2(200, 100));
-        icon.Sprite = Sprites.Lock;
+        icon.Sprite = SpriteRaster.RoundButton;
         icon.PreserveAspect = true;
         var panel = s.Panel("panel", new Vector2(640, 360), new Vector2(300, 200));
         panel.CornerRadius = 20;
@@ -205,7 +205,7 @@ public class UiLayoutTests
         var p = new RecordingPainter();
         s.World.Frames(1);
         s.Engine.RenderInterface(p);
-        var sprite = Assert.Single(p.Shapes, x => x.Kind == "texture:sprite-lock");
+        var sprite = Assert.Single(p.Shapes, x => x.Kind == "texture:sprite-round-button");
         AssertRect(new RectF(50, 50, 100, 100), sprite.Rect, "A square sprite in a 200 × 100 box should be 100 × 100, centred");
         Assert.Single(p.Shapes, x => x.Kind == "rounded");
         int wedges = p.Shapes.Count(x => x.Kind == "triangle");
