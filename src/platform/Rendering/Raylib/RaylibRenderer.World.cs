@@ -32,6 +32,9 @@ internal sealed unsafe partial class RaylibRenderer
     /// <summary>Objects drawn last frame (after culling, summed over cameras), for the overlay.</summary>
     public int DrawnObjects { get; private set; }
 
+    /// <summary>Instanced mesh draws issued last frame (world, shadows and the systems' meshes).</summary>
+    public int MeshDraws { get; private set; }
+
     private struct DrawItem
     {
         public GpuMesh Gpu;
@@ -48,6 +51,7 @@ internal sealed unsafe partial class RaylibRenderer
         cameras.Clear();
         renderers.Clear();
         DrawnObjects = 0;
+        MeshDraws = 0;
         sun = null;
         var all = engine.AllComponents;
         for (int i = 0; i < all.Count; i++)
@@ -170,6 +174,11 @@ internal sealed unsafe partial class RaylibRenderer
             if (r.BlobShadow) shadowCasters.Add(r);
             if (!frustum.MayContain(center, radius)) continue;
             var material = r.Material ?? DefaultMaterial;
+            if (mesh.ScaledCopyOf is { } copy)
+            {
+                mesh = copy.source;
+                m = Matrix4x4.CreateScale(copy.scale) * m;
+            }
             var gpu = MeshFor(mesh);
             uint tex = material.Texture is { } t ? TextureFor(t).Id : 0;
             var item = new DrawItem
@@ -238,6 +247,7 @@ internal sealed unsafe partial class RaylibRenderer
                 }
             }
             world.Draw(first.Gpu, firstInstance + i, run);
+            MeshDraws++;
             i += run;
         }
         world.EndPass();
@@ -259,6 +269,7 @@ internal sealed unsafe partial class RaylibRenderer
         if (translucent) Rlgl.DisableDepthMask();
         world.SetTexture(tex, Rlgl.GetTextureIdDefault());
         world.Draw(gpu, index, 1);
+        MeshDraws++;
         world.EndPass();
         if (translucent) Rlgl.EnableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -322,6 +333,7 @@ internal sealed unsafe partial class RaylibRenderer
         Rlgl.DisableBackfaceCulling();
         world.SetTexture(0, Rlgl.GetTextureIdDefault());
         world.Draw(MeshFor(ShadowDisc), firstInstance, shadowCount);
+        MeshDraws++;
         world.EndPass();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
