@@ -1,4 +1,5 @@
 using System.Globalization;
+using BullRun.Platform;
 
 namespace BullRun.App;
 
@@ -23,10 +24,13 @@ public sealed class CommandLine
     public float RenderScale { get; private set; }
     public bool Help { get; private set; }
 
+    /// <summary>Headless frame rates outside this range are refused (a rate of millions would never end a second).</summary>
+    public const int MinFps = 1, MaxFps = 1000;
+
     public const string Usage = """
         usage: bull-run [options]
           --headless                 run without a window; frames advance by a fixed frame time
-          --fps N                    headless frame rate (default 60)
+          --fps N                    headless frame rate, 1 to 1000 (default 60)
           --seconds S                quit after S seconds of unscaled time
           --frames N                 quit after N frames
           --scene NAME-OR-INDEX      start in that scene instead of scene 0
@@ -51,28 +55,36 @@ public sealed class CommandLine
             string a = args[i];
             string Value()
             {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    throw new CommandLineException($"{a} needs a value");
+                // An empty value is never meant: "--data-dir ''" would otherwise fall back to the real data folder.
+                if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new CommandLineException($"{Printable.Escape(a)} needs a value");
                 return args[++i];
             }
             int PositiveInt()
             {
                 string v = Value();
                 if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
-                    throw new CommandLineException($"{a} needs a positive whole number, not '{v}'");
+                    throw new CommandLineException($"{a} needs a positive whole number, not '{Printable.Escape(v)}'");
                 return n;
             }
             double NonNegative()
             {
                 string v = Value();
                 if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) || d < 0 || !double.IsFinite(d))
-                    throw new CommandLineException($"{a} needs a number of seconds, not '{v}'");
+                    throw new CommandLineException($"{a} needs a number of seconds, not '{Printable.Escape(v)}'");
                 return d;
             }
             switch (a)
             {
                 case "--headless": c.Headless = true; break;
-                case "--fps": c.Fps = PositiveInt(); break;
+                case "--fps":
+                {
+                    string v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps < MinFps || fps > MaxFps)
+                        throw new CommandLineException($"--fps needs a positive whole number up to {MaxFps}, not '{Printable.Escape(v)}'");
+                    c.Fps = fps;
+                    break;
+                }
                 case "--seconds": c.Seconds = NonNegative(); break;
                 case "--frames": c.Frames = PositiveInt(); break;
                 case "--scene": c.Scene = Value(); break;
@@ -82,7 +94,7 @@ public sealed class CommandLine
                 {
                     string v = Value();
                     if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s))
-                        throw new CommandLineException($"--seed needs a whole number, not '{v}'");
+                        throw new CommandLineException($"--seed needs a whole number, not '{Printable.Escape(v)}'");
                     c.Seed = s;
                     break;
                 }
@@ -101,7 +113,7 @@ public sealed class CommandLine
                 }
                 case "--help" or "-h": c.Help = true; break;
                 default:
-                    throw new CommandLineException(a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument '{a}'");
+                    throw new CommandLineException(a.StartsWith('-') ? $"unknown option {Printable.Escape(a)}" : $"unexpected argument '{Printable.Escape(a)}'");
             }
         }
         if (c.Headless && c.Screenshot is not null) throw new CommandLineException("--screenshot needs the window host; leave out --headless");

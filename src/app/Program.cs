@@ -27,6 +27,23 @@ public static class Program
             return 0;
         }
 
+        // Everything from here on, the engine and its stored keys included, runs inside the handler: nothing a file or
+        // the machine holds may end the program with an unhandled exception.
+        try
+        {
+            return Start(cl, stdout, stderr);
+        }
+        catch (Exception ex)
+        {
+            stderr.WriteLine($"bull-run: the game stopped on an unexpected error: {ex.GetType().Name}: {Printable.Whole(ex.Message)}");
+            stderr.WriteLine(ex.StackTrace);
+            stderr.WriteLine("Your progress up to the last save is kept. Please report this with the lines above.");
+            return 1;
+        }
+    }
+
+    private static int Start(CommandLine cl, TextWriter stdout, TextWriter stderr)
+    {
         var scenes = GameScenes.Create();
         int startScene = 0;
         if (cl.Scene is not null)
@@ -34,7 +51,7 @@ public static class Program
             startScene = scenes.Resolve(cl.Scene);
             if (startScene < 0)
             {
-                stderr.WriteLine($"bull-run: --scene '{cl.Scene}' names no scene; the scenes are: {string.Join(", ", scenes.Names.Select((n, i) => $"{i} {n}"))}");
+                stderr.WriteLine($"bull-run: --scene '{Printable.Escape(cl.Scene)}' names no scene; the scenes are: {string.Join(", ", scenes.Names.Select((n, i) => $"{i} {n}"))}");
                 return 2;
             }
         }
@@ -66,21 +83,11 @@ public static class Program
             Scenes = scenes,
         });
         var limits = new RunLimits { Seconds = cl.Seconds, Frames = cl.Frames, Script = script };
-        try
+        if (cl.Headless)
         {
-            if (cl.Headless)
-            {
-                engine.Scenes.LoadImmediately(startScene);
-                return HeadlessHost.Run(engine, limits, cl.Fps);
-            }
-            return WindowRun.Run(engine, cl, limits, startScene, stderr);
+            engine.Scenes.LoadImmediately(startScene);
+            return HeadlessHost.Run(engine, limits, cl.Fps);
         }
-        catch (Exception ex)
-        {
-            stderr.WriteLine($"bull-run: the game stopped on an unexpected error: {ex.GetType().Name}: {ex.Message}");
-            stderr.WriteLine(ex.StackTrace);
-            stderr.WriteLine("Your progress up to the last save is kept. Please report this with the lines above.");
-            return 1;
-        }
+        return WindowRun.Run(engine, cl, limits, startScene, stderr);
     }
 }

@@ -24,7 +24,8 @@ public sealed partial class Engine : IDisposable
         Time = new GameClock();
         Input = new InputState();
         Random = new GameRandom(options.Seed);
-        Prefs = new KeyValueStore(options.DataDirectory, HostLog);
+        // What the player must know about their progress (it could not be read, it will not be saved) shows in the window.
+        Prefs = new KeyValueStore(options.DataDirectory, HostLog, text => GetSystem<ScreenNotices>().Show(text, ProgressNoticeSeconds));
         Host = options.Host ?? new NullHostServices();
         Audio = options.Audio;
         Lifecycle = new Lifecycle(this);
@@ -35,6 +36,9 @@ public sealed partial class Engine : IDisposable
         PersistentScene = new Scene(this, "DontDestroyOnLoad", -1);
         Scenes = new SceneDirector(this, options.Scenes ?? new SceneList());
     }
+
+    /// <summary>How long a notice about stored progress stays in the window, in seconds.</summary>
+    public const float ProgressNoticeSeconds = 10f;
 
     /// <summary>The scene that holds objects marked to survive scene loads.</summary>
     public Scene PersistentScene { get; }

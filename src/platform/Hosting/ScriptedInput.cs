@@ -10,7 +10,7 @@ public sealed record ScriptEvent(int Line, double Time, string Verb, string[] Ar
 public sealed class ScriptParseException : Exception
 {
     public ScriptParseException(string file, int line, string reason)
-        : base($"{file}:{line}: {reason}")
+        : base($"{Printable.Whole(file)}:{line}: {reason}")
     {
         File = file;
         LineNumber = line;
@@ -56,15 +56,23 @@ public sealed class ScriptedInput
     /// <summary>Set when a "quit" line was played.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>A script file larger than this is refused (a long recorded monkey run takes a few megabytes).</summary>
+    public const int MaxFileBytes = 16 << 20;
+
     public static ScriptedInput Load(string path)
     {
-        string text;
-        try { text = System.IO.File.ReadAllText(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        byte[] bytes;
+        try
         {
-            throw new ScriptParseException(path, 0, $"cannot read the file ({ex.Message})");
+            // Any readable file (a pipe too), but never more than the limit: /dev/zero must not fill the memory.
+            bytes = BoundedFile.Read(path, MaxFileBytes, regularOnly: false);
         }
-        return Parse(path, text);
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+        {
+            string why = ex is FileNotFoundException ? "there is no such file" : Printable.Whole(ex.Message);
+            throw new ScriptParseException(path, 0, $"the file cannot be read: {why}");
+        }
+        return Parse(path, System.Text.Encoding.UTF8.GetString(bytes));
     }
 
     public static ScriptedInput Parse(string file, string text)
@@ -79,8 +87,8 @@ public sealed class ScriptedInput
             if (hash >= 0) line = line[..hash];
             var tokens = Tokenize(line, file, lineNo);
             if (tokens.Count == 0) continue;
-            if (!double.TryParse(tokens[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double t) || t < 0 || double.IsInfinity(t))
-                throw new ScriptParseException(file, lineNo, $"'{tokens[0]}' is not a time in seconds");
+            if (!double.TryParse(tokens[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double t) || !(t >= 0) || double.IsInfinity(t))
+                throw new ScriptParseException(file, lineNo, $"'{Printable.Escape(tokens[0])}' is not a time in seconds");
             if (tokens.Count < 2) throw new ScriptParseException(file, lineNo, "a verb must follow the time");
             string verb = tokens[1];
             var args = tokens.Skip(2).ToArray();
@@ -126,14 +134,19 @@ public sealed class ScriptedInput
         {
             case "axis":
                 Need(a.Length == 2 && IsFloat(a[1]), "axis NAME VALUE");
+                // A misspelt name would hold an axis nothing reads, and the script would test nothing.
+                if (!JoystickKit.StandardAxes.Contains(a[0]))
+                    throw new ScriptParseException(file, line, $"the joystick kit has no axis '{Printable.Escape(a[0])}' ({string.Join(", ", JoystickKit.StandardAxes)})");
                 break;
             case "button":
                 Need(a.Length == 2 && a[1] is "down" or "up", "button NAME down|up");
+                if (!JoystickKit.StandardButtons.Contains(a[0]))
+                    throw new ScriptParseException(file, line, $"the joystick kit has no button '{Printable.Escape(a[0])}' ({string.Join(", ", JoystickKit.StandardButtons)})");
                 break;
             case "key":
                 Need(a.Length == 2 && a[1] is "down" or "up" or "tap", "key KEY down|up|tap");
                 if (!TryKey(a[0], out _))
-                    throw new ScriptParseException(file, line, $"'{a[0]}' is not a key name (see the controls table: W, Space, Escape, LeftShift, Up, Alpha9, F1, ...)");
+                    throw new ScriptParseException(file, line, $"'{Printable.Escape(a[0])}' is not a key name (see the controls table: W, Space, Escape, LeftShift, Up, Alpha9, F1, ...)");
                 break;
             case "pointer":
                 Need(a.Length == 3 && IsFloat(a[0]) && IsFloat(a[1]) && a[2] is "move" or "down" or "up", "pointer X Y move|down|up");
@@ -156,12 +169,16 @@ public sealed class ScriptedInput
                 Need(a.Length == 0, "quit");
                 break;
             default:
-                throw new ScriptParseException(file, line, $"unknown verb '{verb}' (axis, button, key, pointer, tap, call, focus, pause, quit)");
+                throw new ScriptParseException(file, line, $"unknown verb '{Printable.Escape(verb)}' (axis, button, key, pointer, tap, call, focus, pause, quit)");
         }
     }
 
-    private static bool TryKey(string name, out KeyCode key)
-        => Enum.TryParse(name, ignoreCase: true, out key) && key is not KeyCode.None and not KeyCode.Count && !int.TryParse(name, out _);
+    // Only the names of single keys: no numbers and no "W,A" combinations, which the enum parser would also accept.
+    private static readonly Dictionary<string, KeyCode> KeyNames = Enum.GetValues<KeyCode>()
+        .Where(k => k is not KeyCode.None and not KeyCode.Count)
+        .ToDictionary(k => k.ToString(), StringComparer.OrdinalIgnoreCase);
+
+    private static bool TryKey(string name, out KeyCode key) => KeyNames.TryGetValue(name, out key);
 
     private static (string component, string method)? SplitTarget(string s)
     {
@@ -312,7 +329,7 @@ public sealed class ScriptedInput
 
     private void Fail(Engine engine, ScriptEvent e, string reason)
     {
-        string line = $"{File}:{e.Line}: {reason}";
+        string line = $"{Printable.Whole(File)}:{e.Line}: {Printable.Whole(reason)}";
         failures.Add(line);
         engine.HostLog.WriteLine("script: " + line);
     }

@@ -135,7 +135,7 @@ public static class WindowHost
                     engine.HostLog.Warning(why);
                     error = why;
                 }
-                else engine.HostLog.Info($"screenshot: {Path.GetFullPath(options.ScreenshotPath!)}");
+                else engine.HostLog.Info($"screenshot: {Printable.Whole(Path.GetFullPath(options.ScreenshotPath!))}");
                 if (options.QuitAfterScreenshot) break;
             }
             if (engine.QuitRequested) break;

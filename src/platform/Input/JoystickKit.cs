@@ -20,6 +20,10 @@ public sealed class JoystickKit
         DefaultMapping();
     }
 
+    /// <summary>The kit's axes and buttons; scripted input may name only these.</summary>
+    public static readonly IReadOnlyList<string> StandardAxes = ["Horizontal", "Vertical", "Horizontal1", "Vertical1"];
+    public static readonly IReadOnlyList<string> StandardButtons = ["Jump", "Sprint", "Run", "Aim", "Fly", "Attack"];
+
     /// <summary>Axes the game knows by name, with their keyboard and gamepad inputs.</summary>
     public IEnumerable<string> AxisNames => axisList.Select(a => a.Name);
     public IEnumerable<string> ButtonNames => buttonList.Select(b => b.Name);

@@ -42,6 +42,7 @@ internal sealed class NavPathfinder
     public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners, int maxExpanded = 400_000)
     {
         corners.Clear();
+        LastExpanded = 0;
         int start = grid.NearestWalkable(from);
         int goal = grid.NearestWalkable(to);
         if (start < 0 || goal < 0) return false;

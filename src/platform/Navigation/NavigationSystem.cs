@@ -24,8 +24,12 @@ public sealed class NavigationSystem : EngineSystem
     /// <summary>Path searches per frame at most; more wait for the next frame (default 16).</summary>
     public int MaxSearchesPerFrame { get; set; } = 16;
 
-    /// <summary>Time given to path searches per frame, in milliseconds (default 1); one search always runs.</summary>
-    public double SearchBudgetMilliseconds { get; set; } = 1.0;
+    /// <summary>
+    /// Map cells a frame's path searches may go over (default 200,000, about one search across a whole town). The search
+    /// that passes it finishes, the rest wait for the next frame; one search always runs. The budget is a count, never a
+    /// time, so which searches run in which frame depends on nothing but the run's own events.
+    /// </summary>
+    public int MaxExpandedCellsPerFrame { get; set; } = 200_000;
 
     /// <summary>A moving destination is searched again at most this often per agent, in seconds (default 0.25).</summary>
     public float RepathInterval { get; set; } = 0.25f;
@@ -145,21 +149,21 @@ public sealed class NavigationSystem : EngineSystem
     {
         double now = Engine.Time.TimeAsDouble;
         int budget = MaxSearchesPerFrame;
-        long started = Stopwatch.GetTimestamp();
-        long allowed = (long)(SearchBudgetMilliseconds * Stopwatch.Frequency / 1000.0);
+        long cells = 0;
         int n = requests.Count;
         for (int i = 0; i < n && budget > 0; i++)
         {
             var a = requests.Dequeue();
             if (!a.Pending || a.Nav != this || !a.IsActiveAndEnabled) { a.Pending = false; continue; }
             if (a.HasPathInternal && now < a.EarliestSearch) { requests.Enqueue(a); continue; }
-            if (budget < MaxSearchesPerFrame && Stopwatch.GetTimestamp() - started > allowed) { requests.Enqueue(a); budget = 0; continue; }
+            if (budget < MaxSearchesPerFrame && cells >= MaxExpandedCellsPerFrame) { requests.Enqueue(a); continue; }
             budget--;
             a.Pending = false;
             a.EarliestSearch = now + RepathInterval;
             if (a.NeedsPlacement) Place(a, a.Transform.Position);
             Vector3 from = a.NextPosition - new Vector3(0f, a.BaseOffset, 0f);
             finder!.FindPath(from, a.Destination, a.Corners);
+            cells += finder.LastExpanded;
             a.CornerIndex = 0;
             a.HasPathInternal = a.Corners.Count > 0;
         }
