@@ -40,7 +40,7 @@ internal static unsafe class PlainDrawing
         void main()
         {
             vWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            vNormal = mat3(matNormal) * vertexNormal;
+            vNormal = mat3(matNormal) * vertexNormal;    // raylib works the normal matrix out once per draw
             vUv = vertexTexCoord;
             vColor = vertexColor * colDiffuse;
             vSurface = uSurface;
@@ -168,11 +168,11 @@ internal static unsafe class PlainDrawing
         void V3(string name, Vector3 v) => Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), v, ShaderUniformDataType.Vec3);
         V3("uLightDir", l.LightDirection);
         V3("uLightColor", l.LightColor);
-        V3("uAmbient", l.Ambient);
+        V3("uHemiLow", l.HemiLow);
+        V3("uHemiHigh", l.HemiHigh);
         V3("uSkyColor", l.Sky);
-        V3("uGroundColor", l.Ground);
         V3("uCameraPos", l.CameraPosition);
-        V3("uFog", l.Fog);
+        V3("uFog", l.FogRamp);
         V3("uFogColor", l.FogColor);
     }
 
