@@ -22,6 +22,7 @@ public sealed class CommandLine
 
     /// <summary>Share of the window's resolution the 3D world is drawn at, 0.5 to 1; 0 chooses it from the frame times.</summary>
     public float RenderScale { get; private set; }
+    public bool ShowKit { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Headless frame rates outside this range are refused (a rate of millions would never end a second).</summary>
@@ -43,6 +44,7 @@ public sealed class CommandLine
           --fullscreen               fullscreen window
           --render-scale auto|S      draw the 3D world at S (0.5 to 1) of the window's resolution, or choose it
                                      from the frame rate (auto, the default); the interface stays sharp
+          --show-kit                 show the on-screen sticks and buttons from the start
           --help                     this text
         """;
 
@@ -111,6 +113,7 @@ public sealed class CommandLine
                     else throw new CommandLineException($"--render-scale needs auto or a number from 0.5 to 1, not '{v}'");
                     break;
                 }
+                case "--show-kit": c.ShowKit = true; break;
                 case "--help" or "-h": c.Help = true; break;
                 default:
                     throw new CommandLineException(a.StartsWith('-') ? $"unknown option {Printable.Escape(a)}" : $"unexpected argument '{Printable.Escape(a)}'");

@@ -83,6 +83,7 @@ public static class Program
             Scenes = scenes,
         });
         var limits = new RunLimits { Seconds = cl.Seconds, Frames = cl.Frames, Script = script };
+        engine.GetSystem<UiSystem>().ShowKit = cl.ShowKit;
         if (cl.Headless)
         {
             engine.Scenes.LoadImmediately(startScene);

@@ -24,6 +24,7 @@ public sealed class BullSoundManger : Behaviour
     public Text? counttext;
 
     private int hitNumb;
+    private bool completing;
 
     private static readonly WaitForSeconds OneSecond = new(1f);
 
@@ -56,15 +57,22 @@ public sealed class BullSoundManger : Behaviour
         hitNumb = Prefs.GetInt(StoredKeys.HumanHitNumber);
         string number = hitNumb.ToString(CultureInfo.InvariantCulture);
         if (text != null) text.Value = "Hit " + number + " Humans";
-        if (counttext != null) counttext.Value = number;
+        if (counttext != null) counttext.Value = CounterText(hitNumb);
         Prefs.Save();
     }
 
     public override void Update()
     {
         hitNumb = Prefs.GetInt(StoredKeys.HumanHitNumber);
-        if (hitNumb == 0) StartCoroutine(CompleteLevel());
+        // Two knock-downs in one frame can take the count past zero; that is a win as much as zero is. One completion is
+        // enough: the scene change ends the level.
+        if (hitNumb > 0 || completing) return;
+        completing = true;
+        StartCoroutine(CompleteLevel());
     }
+
+    /// <summary>The count as the counter shows it: never below zero.</summary>
+    public static string CounterText(int left) => Math.Max(0, left).ToString(CultureInfo.InvariantCulture);
 
     private IEnumerator CompleteLevel()
     {

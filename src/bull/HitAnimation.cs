@@ -25,7 +25,7 @@ public sealed class HitAnimation : Behaviour, ICollisionStayHandler
         Log.Info(val.ToString(CultureInfo.InvariantCulture));
         Fall();
         hitNumb = Prefs.GetInt(StoredKeys.HumanHitNumber) - 1;
-        if (text != null) text.Value = hitNumb.ToString(CultureInfo.InvariantCulture);
+        if (text != null) text.Value = BullSoundManger.CounterText(hitNumb);
         Prefs.SetInt(StoredKeys.HumanHitNumber, hitNumb);
         Prefs.Save();
         Destroy(GameObject, 5f);
@@ -60,6 +60,7 @@ public sealed class HitAnimation : Behaviour, ICollisionStayHandler
         if (Bang == null) return;
         Bang.SetActive(true);
         if (Bang.GetComponent<ClipPlayer>() is { } clips) clips.Play();
+        if (Bang.GetComponent<ParticleEmitter>() is { } pop) pop.Emit(12);
         if (playSound && Bang.GetComponent<AudioSource>() is { } sound) sound.Play();
     }
 

@@ -9,6 +9,12 @@ namespace BullRun.Game;
 /// </summary>
 public sealed class PersonHitAnimation : Behaviour, ICollisionEnterHandler, ICollisionStayHandler
 {
+    /// <summary>A red wash over the screen that flashes on every bull hit.</summary>
+    public ImageFlash? hitFlash;
+
+    /// <summary>The camera that shakes on every bull hit.</summary>
+    public ThirdPersonOrbitCam? hitShake;
+
     public const float DownSeconds = 2.3f;
 
     /// <summary>Object whose audio source plays the hit sound.</summary>
@@ -53,6 +59,8 @@ public sealed class PersonHitAnimation : Behaviour, ICollisionEnterHandler, ICol
 
         var sound = hitsound != null ? hitsound.GetComponent<AudioSource>() : null;
         if (sound != null) sound.Play();
+        if (hitFlash != null) hitFlash.Flash();
+        if (hitShake != null) hitShake.Shake();
 
         val = Random.Value;
         var falls = FallAnimator();
@@ -68,6 +76,7 @@ public sealed class PersonHitAnimation : Behaviour, ICollisionEnterHandler, ICol
             if (_StaminaSlider.Value == 0f)
             {
                 Prefs.SetString(StoredKeys.levelState, "falied");
+                GameConstants.lostBecause = GameConstants.LostToBulls;
                 Prefs.Save();
                 Scenes.Load("GameOver");
             }

@@ -4,6 +4,7 @@ using BullRun.Platform;
 namespace BullRun.Game;
 
 /// <summary>Outbound links: the feedback mail, the store's rating page and the maker's more-games page.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2211", Justification = "The link settings are plain static fields by design, so content and tests can point them elsewhere.")]
 public static class AGameUtils
 {
     /// <summary>The game's title; subject of the feedback mail.</summary>
@@ -38,6 +39,7 @@ public static class AGameUtils
         if (send is null)
         {
             engine?.Log.Warning("Feedback mail: no mail composer named '" + MAIL_PLUGIN_CLASS + "'.");
+            engine?.GetSystem<ScreenNotices>().Show(LinkOpener.NothingOpened);
             return;
         }
         send.Invoke(composer, new object[] { EMAIL_SUBJECT, PACKAGE_NAME, EMAIL_VERSION, EMAIL_ID });

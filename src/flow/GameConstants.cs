@@ -1,6 +1,7 @@
 namespace BullRun.Game;
 
 /// <summary>Level numbers and unlock counts shared by the scenes for the whole process.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2211", Justification = "The game's shared level state is a set of plain static fields by design; every scene reads and writes them.")]
 public static class GameConstants
 {
     /// <summary>Bull-mode level being played, 1-based.</summary>
@@ -19,7 +20,13 @@ public static class GameConstants
     public static bool levelSelectionAdCheck = true;
 
     /// <summary>A stick attack is under way and has not landed yet.</summary>
-    public static bool Hitting = false;
+    public static bool Hitting;
+
+    /// <summary>Why the last level was lost, for the result screen to say; empty when it was not lost.</summary>
+    public static string lostBecause = "";
+
+    public const string LostToTime = "The time ran out.";
+    public const string LostToBulls = "The bulls knocked you down too often.";
 
     /// <summary>Puts every field back to its first value; the process normally never does this, tests do.</summary>
     public static void ResetForTests()
@@ -30,5 +37,6 @@ public static class GameConstants
         levelUnlockedNoOfHuman = 10;
         levelSelectionAdCheck = true;
         Hitting = false;
+        lostBecause = "";
     }
 }

@@ -8,6 +8,7 @@ namespace BullRun.Game;
 /// </summary>
 public sealed class GameManager : Behaviour
 {
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2211", Justification = "The one game manager is reached through this static field by design.")]
     public static GameManager? _instance;
 
     public int _levelNumber = 1;

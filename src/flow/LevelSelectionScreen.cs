@@ -43,6 +43,23 @@ public abstract class LevelSelectionScreen : Behaviour
     public Text? objectiveText;
     public AudioSource? asCLick;
 
+    /// <summary>
+    /// This game's objective of each level, level 1 first, set by content; when empty, the built-in table is shown.
+    /// </summary>
+    public List<string> objectives = new();
+
+    /// <summary>The play button's image: lit while the highlighted level is open, dimmed while it is locked.</summary>
+    public Image? playImage;
+
+    /// <summary>Called after every refresh with the highlighted level and the unlocked count (content draws the states).</summary>
+    public event Action<int, int>? Refreshed;
+
+    /// <summary>Whether the highlighted level can be played.</summary>
+    public bool HighlightedUnlocked => currentSelectedLevel >= 1 && currentSelectedLevel <= UnlockedCount;
+
+    /// <summary>Levels unlocked in this mode, as the screen counts them.</summary>
+    public int Unlocked => UnlockedCount;
+
     /// <summary>The stored key of this mode's unlock count.</summary>
     protected abstract string UnlockKey { get; }
 
@@ -142,9 +159,23 @@ public abstract class LevelSelectionScreen : Behaviour
             if (icon != null) icon.GameObject.SetActive(false);
         }
 
-        if (objectiveText != null && currentSelectedLevel >= 1 && currentSelectedLevel < Objectives.Length)
+        if (objectiveText != null && objectives.Count > 0)
+        {
+            if (currentSelectedLevel >= 1 && currentSelectedLevel <= objectives.Count) objectiveText.Value = objectives[currentSelectedLevel - 1];
+        }
+        else if (objectiveText != null && currentSelectedLevel >= 1 && currentSelectedLevel < Objectives.Length)
             objectiveText.Value = Objectives[currentSelectedLevel];
+        if (playImage != null)
+        {
+            playLit ??= playImage.Color;
+            playImage.Color = HighlightedUnlocked ? playLit.Value : LockedPlay;
+        }
+        Refreshed?.Invoke(currentSelectedLevel, UnlockedCount);
     }
+
+    private Color? playLit;
+
+    private static readonly Color LockedPlay = new(0.45f, 0.45f, 0.5f, 0.6f);
 
     private void PlayClick()
     {

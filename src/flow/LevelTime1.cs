@@ -18,17 +18,16 @@ public sealed class LevelTime1 : Behaviour
     public Image? TimeBar;
     public bool timerEnabled = true;
 
-    // Texts already built, by their whole parts: a level builds each once, so the frame path allocates nothing.
-    private static readonly Dictionary<(int, int, int), string> Texts = new();
+    // Texts already built, by whole seconds left: a level builds each once, so the frame path allocates nothing.
+    private static readonly Dictionary<int, string> Texts = new();
 
-    // The shown text changes only when one of its whole parts changes.
-    private int shownHours = int.MinValue;
-    private int shownMinutes = int.MinValue;
+    // The shown text changes only when the whole seconds left change.
     private int shownSeconds = int.MinValue;
 
     public override void Start()
     {
         levelTime = LevelSeconds;
+        GameConstants.lostBecause = "";
         Prefs.SetInt(StoredKeys.Time, (int)LevelSeconds);
         TotalTime = levelTime;
         // Build the level's texts up front rather than one a second while playing.
@@ -42,6 +41,7 @@ public sealed class LevelTime1 : Behaviour
         if (levelTime <= 0f)
         {
             Prefs.SetString(StoredKeys.levelState, "falied");
+            GameConstants.lostBecause = GameConstants.LostToTime;
             Scenes.Load("GameOver");
             timerEnabled = false;
         }
@@ -49,14 +49,10 @@ public sealed class LevelTime1 : Behaviour
         hours = minutes / 60f;
         seconds = levelTime % 60f;
 
-        int h = hours > 1f ? (int)hours : -1;
-        int m = minutes > 1f ? (int)minutes : -1;
-        int s = (int)seconds;
-        if (timeText != null && (h != shownHours || m != shownMinutes || s != shownSeconds))
+        int whole = WholeSeconds(levelTime);
+        if (timeText != null && whole != shownSeconds)
         {
-            shownHours = h;
-            shownMinutes = m;
-            shownSeconds = s;
+            shownSeconds = whole;
             timeText.Value = TextFor(levelTime);
         }
         if (TimeBar != null)
@@ -67,10 +63,11 @@ public sealed class LevelTime1 : Behaviour
         }
     }
 
+    private static int WholeSeconds(float remaining) => remaining > 0f ? (int)remaining : 0;
+
     private static string TextFor(float remaining)
     {
-        float m = remaining / 60f;
-        var key = (m / 60f > 1f ? (int)(m / 60f) : -1, m > 1f ? (int)m : -1, (int)(remaining % 60f));
+        int key = WholeSeconds(remaining);
         if (!Texts.TryGetValue(key, out var text))
         {
             text = Format(remaining);
@@ -80,17 +77,16 @@ public sealed class LevelTime1 : Behaviour
     }
 
     /// <summary>
-    /// Remaining time as shown: total minutes and seconds without leading zeros, hours only past the first hour
-    /// (239.5 reads "3:59", 65 reads "1:5", 59.5 reads "59").
+    /// Remaining time as a clock shows it: minutes and two-digit seconds, hours only from the first full hour
+    /// (239.5 reads "3:59", 65 reads "1:05", 59.5 reads "0:59", 3725 reads "1:02:05"); never below "0:00".
     /// </summary>
     public static string Format(float remaining)
     {
-        float m = remaining / 60f;
-        float h = m / 60f;
-        float s = remaining % 60f;
-        string text = string.Empty;
-        if (h > 1f) text += ((int)h).ToString(CultureInfo.InvariantCulture) + ":";
-        if (m > 1f) text += ((int)m).ToString(CultureInfo.InvariantCulture) + ":";
-        return text + ((int)s).ToString(CultureInfo.InvariantCulture);
+        int total = WholeSeconds(remaining);
+        int h = total / 3600, m = total / 60 % 60, s = total % 60;
+        var inv = CultureInfo.InvariantCulture;
+        return h > 0
+            ? h.ToString(inv) + ":" + m.ToString("00", inv) + ":" + s.ToString("00", inv)
+            : (total / 60).ToString(inv) + ":" + s.ToString("00", inv);
     }
 }

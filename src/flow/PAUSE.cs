@@ -11,6 +11,12 @@ public sealed class PAUSE : Behaviour
     public GameObject? dilogue;
     public GameObject? LoadingImage;
 
+    /// <summary>
+    /// Losing the window's focus (or the application being paused) opens the pause dialog, so the level does not run on
+    /// unseen; it stays paused until the player resumes.
+    /// </summary>
+    public bool pauseOnFocusLoss = true;
+
     // Enemy count and scene of each level of the level jump; 0 writes no count.
     private static readonly (int Gangsters, string Scene)[] LevelJumps =
     {
@@ -25,6 +31,22 @@ public sealed class PAUSE : Behaviour
         (15, "GamePlay-GangsterAttackInNightCity"),
         (0, "GamePlay-GangsterAttackInCar"),
     };
+
+    public override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus) PauseUnseen();
+    }
+
+    public override void OnApplicationPause(bool paused)
+    {
+        if (paused) PauseUnseen();
+    }
+
+    private void PauseUnseen()
+    {
+        if (!pauseOnFocusLoss || (dilogue != null && dilogue.ActiveSelf)) return;
+        pausebtn();
+    }
 
     public void pausebtn()
     {

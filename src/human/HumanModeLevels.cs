@@ -37,9 +37,16 @@ public sealed class HumanModeLevels : Behaviour, ITriggerEnterHandler
         if (level >= 1 && level <= levels.Count && levels[level - 1] is { } chosen && chosen != null) chosen.SetActive(true);
     }
 
+    /// <summary>
+    /// A flourish played where a checkpoint is reached (a burst of confetti and a chime): moved to the checkpoint and
+    /// started; content gives it a particle emitter and a sound.
+    /// </summary>
+    public GameObject? Flourish;
+
     public void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("Player")) return;
+        PlayFlourish();
         if (Last) StartCoroutine(ReduceLife(CompleteDelay));
         if (Next != null)
         {
@@ -48,6 +55,15 @@ public sealed class HumanModeLevels : Behaviour, ITriggerEnterHandler
             GameObject.SetActive(false);
             Destroy(GameObject);
         }
+    }
+
+    private void PlayFlourish()
+    {
+        if (Flourish == null) return;
+        Flourish.Transform.Position = Transform.Position;
+        if (!Flourish.ActiveSelf) Flourish.SetActive(true);
+        if (Flourish.GetComponent<ParticleEmitter>() is { } confetti) confetti.Emit(40);
+        if (Flourish.GetComponent<AudioSource>() is { } chime) chime.Play();
     }
 
     /// <summary>Completes the level after the wait.</summary>

@@ -15,6 +15,12 @@ public sealed class StickWeapon : Behaviour
     public GameObject? BullSound;
     public RaycastHit hit;
 
+    /// <summary>Shown over the person in reach of the attack, so the player sees whom the attack would knock down.</summary>
+    public GameObject? ReachMarker;
+
+    /// <summary>Height of <see cref="ReachMarker"/> above the person's feet.</summary>
+    public float ReachMarkerHeight = 2.4f;
+
     private PhysicsWorld? physics;
 
     // Looked up once; the world lives as long as the engine.
@@ -36,6 +42,7 @@ public sealed class StickWeapon : Behaviour
         var from = RayCastPosition.Transform;
         if (!World.Raycast(from.Position, from.Forward, out hit, RayRange, Layers.DefaultRaycastLayers))
         {
+            Mark(null);
             if (bull != null) bull.SetBool("Attack", false);
             if (Attack != null) Attack.SetActive(false);
             GameConstants.Hitting = false;
@@ -45,6 +52,7 @@ public sealed class StickWeapon : Behaviour
         if (other.CompareTag("Human"))
         {
             if (Attack != null) Attack.SetActive(true);
+            Mark(other.Transform);
             if (!GameConstants.Hitting) return;
             if (other.GetComponent<HitAnimation>() is { } person) person.HitPerson();
             if (BullSound != null && BullSound.GetComponent<AudioSource>() is { } sound) sound.Play();
@@ -52,8 +60,21 @@ public sealed class StickWeapon : Behaviour
             GameConstants.Hitting = false;
             return;
         }
+        Mark(null);
         if (Attack != null) Attack.SetActive(false);
         GameConstants.Hitting = false;
         if (bull != null) bull.SetBool("Attack", false);
+    }
+
+    private void Mark(Transform? person)
+    {
+        if (ReachMarker == null) return;
+        if (person == null)
+        {
+            if (ReachMarker.ActiveSelf) ReachMarker.SetActive(false);
+            return;
+        }
+        ReachMarker.Transform.Position = person.Position + new System.Numerics.Vector3(0f, ReachMarkerHeight, 0f);
+        if (!ReachMarker.ActiveSelf) ReachMarker.SetActive(true);
     }
 }

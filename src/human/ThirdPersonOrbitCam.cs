@@ -90,6 +90,25 @@ public sealed class ThirdPersonOrbitCam : Behaviour
         smoothCamOffset = Vector3.Lerp(smoothCamOffset, targetCamOffset, t);
 
         cam.Position = player.Position + Vector3.Transform(smoothPivotOffset, yawRotation) + Vector3.Transform(smoothCamOffset, aimRotation);
+        if (shakeLeft > 0f)
+        {
+            // A short tremor that dies away: the player feels the hit.
+            shakeLeft = MathF.Max(0f, shakeLeft - dt);
+            float k = shakeStrength * shakeLeft / ShakeSeconds;
+            float s = shakeLeft * 60f;
+            cam.Position += cam.Right * (MathF.Sin(s * 1.7f) * k) + cam.Up * (MathF.Cos(s * 2.3f) * k * 0.7f);
+        }
+    }
+
+    private const float ShakeSeconds = 0.4f;
+    private float shakeLeft;
+    private float shakeStrength;
+
+    /// <summary>Shakes the camera for a moment, by up to <paramref name="strength"/> world units.</summary>
+    public void Shake(float strength = 0.25f)
+    {
+        shakeStrength = strength;
+        shakeLeft = ShakeSeconds;
     }
 
     /// <summary>The cross-hair shows once the aiming pivot has settled, while the player aims on foot.</summary>

@@ -13,16 +13,24 @@ public static class LinkOpener
         return uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeMailto;
     }
 
-    /// <summary>Asks the host to open the address; anything else is logged and left alone.</summary>
+    /// <summary>The message the player sees when nothing could open a link.</summary>
+    public const string NothingOpened = "Nothing on this computer could open that link.";
+
+    /// <summary>
+    /// Asks the host to open the address; anything else is logged and left alone. When nothing could open it, the
+    /// player is told so on screen rather than left wondering.
+    /// </summary>
     public static bool Open(Engine? engine, string? address)
     {
         if (engine is null) return false;
         if (!IsAllowed(address))
         {
             engine.Log.Warning("Refused to open '" + address + "': only http, https and mailto addresses are opened.");
+            engine.GetSystem<ScreenNotices>().Show(NothingOpened);
             return false;
         }
-        engine.Host.OpenUrl(address!);
-        return true;
+        if (engine.Host.OpenUrl(address!)) return true;
+        engine.GetSystem<ScreenNotices>().Show(NothingOpened);
+        return false;
     }
 }

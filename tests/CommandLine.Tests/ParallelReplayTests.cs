@@ -8,6 +8,7 @@ namespace BullRun.Content.Tests.App;
 /// A level replay run in several processes at once, on a machine kept busy by spinning threads, logs and stores exactly
 /// what the same replay logs and stores alone: a run depends on its seed and input and on nothing the machine does.
 /// </summary>
+[Trait("Category", "Long")] // five whole replays a mode, with half the cores kept busy
 public class ParallelReplayTests
 {
     private static Process Start(string script, string scene, string dataDir)
@@ -47,16 +48,17 @@ public class ParallelReplayTests
         Assert.Contains("\"levelState\": \"complete\"", alone.prefs);
 
         using var stop = new CancellationTokenSource();
-        var spinners = Enumerable.Range(0, Environment.ProcessorCount).Select(_ => new Thread(() =>
+        // Half the cores spinning beside four replays keeps the machine busy without starving the rest of the suite.
+        var spinners = Enumerable.Range(0, Math.Max(2, Environment.ProcessorCount / 2)).Select(_ => new Thread(() =>
         {
             double x = 1;
             while (!stop.IsCancellationRequested) x = Math.Sqrt(x + 1);
             GC.KeepAlive(x);
-        }) { IsBackground = true, Priority = ThreadPriority.AboveNormal }).ToList();
+        }) { IsBackground = true }).ToList();
         spinners.ForEach(t => t.Start());
         try
         {
-            const int Parallel = 6;
+            const int Parallel = 4;
             var running = Enumerable.Range(0, Parallel).Select(i => (dir: d.File("run" + i), p: Start(path, scene, d.File("run" + i)))).ToList();
             var results = running.Select(r => Finish(r.p, r.dir)).ToList();
             for (int i = 0; i < Parallel; i++)

@@ -63,7 +63,8 @@ public class HumanSceneTests
         Assert.True(main.GetComponent<ThirdPersonOrbitCam>()!.player == player.Transform, "The main camera should orbit the runner");
         Assert.True(player.GetComponent<PlayerControl>()!.cameraTransform == main.Transform, "The runner steers by the orbit camera");
         var buttons = w.Engine.FindObjectsOfType<OnScreenButton>().Select(b => b.ButtonName).ToHashSet();
-        foreach (var name in new[] { "Aim", "Run", "Sprint", "Fly", "Jump" }) Assert.Contains(name, buttons);
+        // Only the controls that act in a human level are on screen.
+        Assert.Equal(new[] { "Jump", "Sprint" }, buttons.Order());
         Assert.Equal(2, w.Engine.FindObjectsOfType<OnScreenStick>().Length);
         Assert.NotNull(w.Engine.FindObjectOfType<SprintSwitch>());
         Assert.NotNull(w.Engine.FindWithTag("Target"));

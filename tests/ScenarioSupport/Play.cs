@@ -45,6 +45,7 @@ public static class Play
         w.Frames(1);
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "Reads as w.Object(\"Name\") in the tests, beside w.Button(\"Name\").")]
     public static GameObject Object(this TestWorld w, string name)
     {
         foreach (var t in w.Engine.FindObjectsOfType<Transform>(includeInactive: true))

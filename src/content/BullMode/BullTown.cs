@@ -24,6 +24,9 @@ public static class BullTown
 
     public const float BullStartHeading = 90f;
 
+    /// <summary>Height above the bull's feet of the point its cameras circle and look at.</summary>
+    public const float CameraPivotHeight = 2.4f;
+
     public static void Build(Scene scene)
     {
         var engine = scene.Engine;
@@ -76,6 +79,14 @@ public static class BullTown
         attackKey.ButtonName = "Attack";
         attackKey.OnDown.Add(new MethodBinding(bull.Weapon, nameof(StickWeapon.ActiveAttack), true));
 
+        UiKit.Controls(scene,
+            ("W A S D / arrows", "run (relative to the camera)"),
+            ("J L  I K / drag", "turn the camera"),
+            ("E", "knock down the marked person"),
+            ("Shift", "sprint (uses stamina)"),
+            ("Space", "jump"),
+            ("Esc", "pause"));
+
         AddPeople(scene, town.Transform, hud.Counter);
         AddCars(town.Transform);
         SetUpCameras(scene, bull.Root);
@@ -113,18 +124,15 @@ public static class BullTown
         TownCars.Moving(cars, "Truck0", inner, 1, 6f, 2);
     }
 
-    // The countdown picks one of two cameras; both orbit the bull from a pivot that follows it, so whichever shows is
-    // the main camera and stays with the bull.
+    // The countdown picks one of two cameras; both orbit the bull itself, so whichever shows is the main camera and
+    // stays with the bull. They look at a point above its back, so the street ahead shows over it.
     private static void SetUpCameras(Scene scene, GameObject bull)
     {
-        var pivot = scene.CreateObject("CameraPivot");
-        pivot.Transform.Position = bull.Transform.Position;
-        pivot.AddComponent<FollowPosition>().Target = bull.Transform;
-        Orbit(scene, pivot, "CameraHigh", bull, 13f, 26f);
-        Orbit(scene, pivot, "CameraLow", bull, 9.5f, 16f);
+        Orbit(scene, "CameraHigh", bull, 12f, 24f);
+        Orbit(scene, "CameraLow", bull, 9f, 15f);
     }
 
-    private static void Orbit(Scene scene, GameObject pivot, string name, GameObject bull, float distance, float elevation)
+    private static void Orbit(Scene scene, string name, GameObject bull, float distance, float elevation)
     {
         GameObject? cam = null;
         foreach (var root in scene.Roots)
@@ -133,10 +141,11 @@ public static class BullTown
         // The orbit adds 25 degrees of heading to its own; starting 25 degrees left puts the camera square behind.
         cam.Transform.Rotation = Rotations.Euler(elevation, BullStartHeading - 25f, 0f);
         cam.Transform.Position = bull.Transform.Position;
-        cam.Transform.SetParent(pivot.Transform, true);
         var orbit = cam.AddComponent<BullKestrovMouseOrbit>();
         orbit.target = bull;
         orbit.distance = distance;
+        orbit.pivotHeight = CameraPivotHeight;
+        orbit.passThroughTags.Add("Human");
         orbit.yMinLimit = 5;
         orbit.yMaxLimit = 60;
     }

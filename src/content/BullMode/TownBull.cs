@@ -76,6 +76,7 @@ public static class TownBull
         weapon.RayRange = AttackReach;
         weapon.bull = animator;
         weapon.BullSound = hitSound;
+        weapon.ReachMarker = ReachMarker(scene);
 
         var stamina = root.AddComponent<BullStamina>();
         stamina.controller = control;
@@ -98,5 +99,16 @@ public static class TownBull
             Root = root, Control = control, Drive = drive, Animator = animator, Weapon = weapon, Stamina = stamina,
             AnimationSpeed = speed, RunningSound = running, AttackSound = attackSound,
         };
+    }
+
+    // A bright arrow pointing down at the person the attack would knock down now.
+    private static GameObject ReachMarker(Scene scene)
+    {
+        var marker = scene.CreateObject("ReachMarker");
+        var glow = new Material(Color.FromHex("#FFD23F")) { Name = "reach-marker", Emission = 0.8f };
+        Parts.Piece(marker.Transform, "Arrow", Primitives.Cone, glow, new Vector3(0, 0.35f, 0), new Vector3(0.55f, 0.7f, 0.55f),
+                    Rotations.Euler(180f, 0f, 0f));
+        marker.SetActive(false);
+        return marker;
     }
 }

@@ -23,7 +23,7 @@ public static class TownHud
     {
         var canvas = UiKit.Canvas(scene, "BullHud", sortOrder: -1);
 
-        var objective = UiKit.Panel(canvas, "ObjectivePanel", new Vector2(-470, 245), new Vector2(300, 120));
+        var objective = UiKit.Pin(UiKit.Panel(canvas, "ObjectivePanel", new Vector2(-470, 232), new Vector2(300, 120)), UiKit.TopLeft);
         var line = UiKit.Label(objective, "Objective", "Hit 0 Humans", 30, new Vector2(0, 28), new Vector2(280, 44),
                                color: UiKit.AccentSoft, bold: true);
         var icon = UiKit.Element(objective, "PersonIcon", new Vector2(-90, -22), new Vector2(48, 48)).AddComponent<Image>();
@@ -35,7 +35,7 @@ public static class TownHud
         UiKit.Label(objective, "CounterCaption", "left", 20, new Vector2(95, -26), new Vector2(80, 30), TextAnchor.MiddleLeft, UiKit.TextMuted);
 
         // Stamina: a bar with a red fill over a dark track, 0 to 100.
-        var staminaPanel = UiKit.Panel(canvas, "StaminaPanel", new Vector2(-470, 160), new Vector2(300, 44));
+        var staminaPanel = UiKit.Pin(UiKit.Panel(canvas, "StaminaPanel", new Vector2(-470, 146), new Vector2(300, 44)), UiKit.TopLeft);
         UiKit.Label(staminaPanel, "StaminaLabel", "Stamina", 20, new Vector2(-95, 0), new Vector2(90, 30), TextAnchor.MiddleLeft, UiKit.TextMuted);
         var track = UiKit.Element(staminaPanel, "Track", new Vector2(40, 0), new Vector2(190, 16)).AddComponent<Image>();
         track.Color = new Color(0.03f, 0.05f, 0.12f);

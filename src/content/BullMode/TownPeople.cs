@@ -88,22 +88,39 @@ public static class TownPeople
         return hit;
     }
 
-    // The hit effect: yellow shards burst out and a thud sounds.
+    // The hit effect: a bright pop and flash at the person, yellow shards that fly out, fall and sink away, and a thud.
     private static GameObject Bang(Transform person)
     {
         var bang = Parts.Node(person, "Bang", new Vector3(0, 1.2f, 0));
         var mat = new Material(Color.FromHex("#FFD23F")) { Name = "bang", Unlit = true };
         burst ??= Primitives.Box(new Vector3(0.18f, 0.18f, 0.18f));
-        var clip = new ClipBuilder("Burst", 0.6f).Once();
+        var clip = new ClipBuilder("Burst", 1.2f).Once();
         for (int i = 0; i < 6; i++)
         {
             float ang = i * MathF.PI / 3f;
-            var dir = new Vector3(MathF.Sin(ang), 0.5f + 0.3f * (i % 2), MathF.Cos(ang));
+            var out1 = new Vector3(MathF.Sin(ang), 0f, MathF.Cos(ang));
             string shard = "Shard" + i;
             Parts.Piece(bang.Transform, shard, burst, mat, Vector3.Zero, Vector3.One);
-            clip.Move(shard, 0f, Vector3.Zero).Move(shard, 0.6f, dir * 1.4f);
-            clip.Rotate(shard, 0f, 0, 0, 0).Rotate(shard, 0.6f, 180, 90 * i, 45);
+            // Up and out, down onto the ground (1.2 below the bang), then into it.
+            clip.Move(shard, 0f, Vector3.Zero)
+                .Move(shard, 0.25f, out1 * 0.9f + new Vector3(0, 0.6f + 0.2f * (i % 2), 0))
+                .Move(shard, 0.65f, out1 * 1.5f + new Vector3(0, -1.1f, 0))
+                .Move(shard, 1.2f, out1 * 1.5f + new Vector3(0, -1.6f, 0));
+            clip.Rotate(shard, 0f, 0, 0, 0).Rotate(shard, 0.65f, 180, 90 * i, 45);
         }
+        // The pop: one burst of soft bright puffs that swell and fade in a moment.
+        var pop = bang.AddComponent<ParticleEmitter>();
+        pop.EmissionEnabled = false;
+        pop.StartColor = new Color(1f, 0.95f, 0.7f, 0.95f);
+        pop.EndColor = new Color(1f, 0.7f, 0.2f, 0f);
+        pop.StartSize = 0.5f;
+        pop.EndSize = 1.3f;
+        pop.Lifetime = 0.35f;
+        pop.StartSpeed = 3f;
+        pop.SpreadAngle = 180f;
+        pop.ShapeRadius = 0.2f;
+        pop.Drag = 4f;
+        pop.MaxParticles = 16;
         var player = bang.AddComponent<ClipPlayer>();
         player.Clip = clip.Build();
         player.PlayAutomatically = false;

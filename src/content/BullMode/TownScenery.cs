@@ -119,6 +119,8 @@ public static class TownScenery
             var crown = Parts.Piece(tree, "Crown", i % 3 == 0 ? Primitives.Cone : Primitives.Sphere, i % 2 == 0 ? leaves : leaves2,
                                     new Vector3(0, 2.4f + s * 0.45f, 0), new Vector3(s, s * 1.1f, s));
             crown.GetComponent<MeshRenderer>()!.BlobShadow = true;
+            // Solid, so the bull's camera stops in front of the leaves instead of inside them.
+            crown.AddComponent<SphereCollider>().Radius = 0.46f;
         }
         var wood = Parts.Mat("bench", "#8A5A34");
         var iron = Parts.Mat("iron", "#2E2E2E");

@@ -17,33 +17,41 @@ public static class HumanHud
     public static readonly Color SprintColor = new(0.98f, 0.72f, 0.2f);
 
     /// <summary>The controls and bars the scene wires to the player.</summary>
-    public sealed class Parts
+    public sealed class Controls
     {
         public Slider Stamina = null!;
+        public ImageFlash HitFlash = null!;
         public Slider Sprint = null!;
         public CustomButton SprintButton = null!;
         public Text SprintLabel = null!;
         public Image SprintBackground = null!;
     }
 
-    public static Parts Build(Scene scene)
+    public static Controls Build(Scene scene)
     {
         // Below the flow's interface, so the pause dialog covers it.
         var canvas = UiKit.Canvas(scene, "HumanHud", sortOrder: -1);
-        var parts = new Parts
+        var parts = new Controls
         {
             Stamina = Bar(canvas, "StaminaBar", "Stamina", new Vector2(455, 238), LifeColor, StaminaPoints, whole: true),
             Sprint = Bar(canvas, "SprintBar", "Sprint", new Vector2(455, 190), SprintColor, SprintBarMax, whole: false),
         };
 
-        // The kit's standard layout for four buttons; "Fly" goes above them, clear of the runner in the middle.
-        var kit = JoystickKitLayout.AddStandard(canvas.Transform, secondStick: true, "Jump", "Sprint", "Run", "Aim");
-        kit.Buttons.Add(JoystickKitLayout.AddButton(kit.Root.Transform, "Fly", "Fly", new Vector2(1, 0), new Vector2(-450, 330), 104f));
+        // A red wash over the whole screen for a moment at every bull hit; it lets the pointer through.
+        var wash = UiKit.FillElement(canvas, "HitFlash").AddComponent<Image>();
+        wash.Color = new Color(0.85f, 0.05f, 0.05f, 0f);
+        wash.RaycastTarget = false;
+        parts.HitFlash = canvas.AddComponent<ImageFlash>();
+        parts.HitFlash.Target = wash;
+        wash.GameObject.SetActive(false);
 
-        // The sprint switch sits above the movement stick.
+        // Only what acts in a level: the sticks, jump and sprint.
+        JoystickKitLayout.AddStandard(canvas.Transform, secondStick: true, "Jump", "Sprint");
+
+        // The sprint switch sits under the sprint bar it governs, top right, where it shows its state with or without the kit.
         var button = UiKit.Button(canvas, "SprintSwitch", "Sprint OFF", Vector2.Zero, new Vector2(220, 64));
         var sw = button.GameObject;
-        sw.GetComponent<UiRect>()!.Place(new Vector2(0, 0), new Vector2(185, 330), new Vector2(220, 64));
+        sw.GetComponent<UiRect>()!.Place(new Vector2(1, 1), new Vector2(-185, -232), new Vector2(220, 64), new Vector2(0.5f, 0.5f));
         var bg = sw.GetComponent<Image>()!;
         bg.Color = new Color(1f, 1f, 1f, 0.55f);
         var label = sw.GetComponentInChildren<Text>()!;
@@ -53,14 +61,19 @@ public static class HumanHud
         parts.SprintButton = button;
         parts.SprintLabel = label;
         parts.SprintBackground = bg;
-        HelpOverlay.AddLine("Human mode", "C or the Sprint switch: allow sprinting (then push forward)");
+        UiKit.Controls(scene,
+            ("W A S D / arrows", "run (relative to the camera)"),
+            ("J L  I K / right stick", "look round"),
+            ("C / Sprint switch", "allow the sprint, then push forward"),
+            ("Space", "jump"),
+            ("Esc", "pause"));
         return parts;
     }
 
     /// <summary>A labelled bar: a dark track with a coloured fill that follows the slider's value.</summary>
     private static Slider Bar(GameObject canvas, string name, string caption, Vector2 position, Color color, float max, bool whole)
     {
-        var panel = UiKit.Element(canvas, name, position, new Vector2(330, 40));
+        var panel = UiKit.Pin(UiKit.Element(canvas, name, position, new Vector2(330, 40)), UiKit.TopRight);
         UiKit.Label(panel, "Caption", caption, 22, new Vector2(-110, 0), new Vector2(110, 36), TextAnchor.MiddleLeft, UiKit.TextLight, bold: true).Outline = true;
         var track = UiKit.Element(panel, "Track", new Vector2(50, 0), new Vector2(220, 22));
         var trackImage = track.AddComponent<Image>();

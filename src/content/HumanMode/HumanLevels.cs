@@ -44,6 +44,7 @@ public static class HumanLevels
 
         var checkpoints = new GameObject[count];
         for (int i = 0; i < count; i++) checkpoints[i] = Checkpoint(level.Transform, plan, i);
+        var flourish = Flourish(level.Transform);
         for (int i = 0; i < count; i++)
         {
             var rule = checkpoints[i].GetComponent<HumanModeLevels>()!;
@@ -51,6 +52,7 @@ public static class HumanLevels
             rule.Last = last;
             rule.Next = last ? null : checkpoints[i + 1];
             rule.Objectives = last ? null : panels[i + 1];
+            rule.Flourish = flourish;
             checkpoints[i].SetActive(i == 0);
         }
 
@@ -63,7 +65,7 @@ public static class HumanLevels
     {
         int count = plan.Checkpoints.Length;
         bool last = index == count - 1;
-        var panel = UiKit.Panel(canvas, "Objective" + (index + 1).ToString(CultureInfo.InvariantCulture), new Vector2(-455, 236), new Vector2(350, 104));
+        var panel = UiKit.Pin(UiKit.Panel(canvas, "Objective" + (index + 1).ToString(CultureInfo.InvariantCulture), new Vector2(-455, 236), new Vector2(350, 104)), UiKit.TopLeft);
         string heading = last ? "Last checkpoint!" : string.Create(CultureInfo.InvariantCulture, $"Checkpoint {index + 1} of {count}");
         string where = StreetLayout.Describe(plan.Checkpoints[index]);
         string body = (last ? "Reach the green beacon " : "Reach the yellow beacon ") + where;
@@ -95,6 +97,28 @@ public static class HumanLevels
         Marker(cp.Transform, "Pole2", new Vector3(1.9f, 1.4f, -1.9f), new Vector3(0.12f, 2.8f, 0.12f), Primitives.Cube, post);
         Marker(cp.Transform, "Banner", new Vector3(0, 2.6f, -1.9f), new Vector3(3.9f, 0.5f, 0.05f), Primitives.Cube, glow);
         return cp;
+    }
+
+    // Reaching a checkpoint: gold and white confetti shoots up and drifts down, and a bright chime sounds.
+    private static GameObject Flourish(Transform level)
+    {
+        var go = level.Engine.CreateObject("CheckpointFlourish", level);
+        var confetti = go.AddComponent<ParticleEmitter>();
+        confetti.EmissionEnabled = false;
+        confetti.StartColor = new Color(1f, 0.85f, 0.25f, 1f);
+        confetti.EndColor = new Color(1f, 1f, 1f, 0f);
+        confetti.StartSize = 0.35f;
+        confetti.EndSize = 0.15f;
+        confetti.Lifetime = 1.6f;
+        confetti.StartSpeed = 9f;
+        confetti.SpreadAngle = 35f;
+        confetti.ShapeRadius = 1.2f;
+        confetti.GravityModifier = 0.6f;
+        confetti.Drag = 1.2f;
+        confetti.MaxParticles = 48;
+        var chime = go.AddComponent<AudioSource>();
+        chime.Clip = SoundBank.GoBeep;
+        return go;
     }
 
     private static void Marker(Transform parent, string name, Vector3 local, Vector3 scale, Mesh mesh, Material material)

@@ -34,6 +34,9 @@ public static class HumanStreets
         var camera = OrbitCamera(scene, player);
         var hud = HumanHud.Build(scene);
         WirePlayer(player, hud);
+        var hitFeedback = player.GetComponent<PersonHitAnimation>()!;
+        hitFeedback.hitFlash = hud.HitFlash;
+        hitFeedback.hitShake = camera.GetComponent<ThirdPersonOrbitCam>();
         HumanLevels.Build(scene, player, pen);
         StreetPeople.Build(scene, player);
         UseOrbitCameraForCountdown(engine, camera);
@@ -121,7 +124,7 @@ public static class HumanStreets
         return go;
     }
 
-    private static void WirePlayer(GameObject player, HumanHud.Parts hud)
+    private static void WirePlayer(GameObject player, HumanHud.Controls hud)
     {
         var hit = player.GetComponent<PersonHitAnimation>()!;
         hit._StaminaSlider = hud.Stamina;

@@ -159,15 +159,12 @@ public static class FreePlayScene
 
     private static void Camera(Scene scene, GameObject bull)
     {
-        var pivot = scene.CreateObject("CameraPivot");
-        pivot.Transform.Position = bull.Transform.Position;
-        pivot.AddComponent<FollowPosition>().Target = bull.Transform;
         var cam = Parts.Camera(scene, "Camera", bull.Transform.Position, bull.Transform.Position, active: true);
         cam.Transform.Rotation = Rotations.Euler(24f, 30f - 25f, 0f);
-        cam.Transform.SetParent(pivot.Transform, true);
         var orbit = cam.AddComponent<BullKestrovMouseOrbit>();
         orbit.target = bull;
         orbit.distance = 11f;
+        orbit.pivotHeight = 2.2f;
         orbit.yMinLimit = 5;
         orbit.yMaxLimit = 70;
     }
@@ -176,15 +173,17 @@ public static class FreePlayScene
     {
         var helper = scene.CreateObject("UIButtonHelper").AddComponent<UIButtonHelper>();
         var canvas = UiKit.Canvas(scene, "FreePlayCanvas");
-        var banner = UiKit.Panel(canvas, "Banner", new Vector2(0, 300), new Vector2(620, 90));
+        var banner = UiKit.Pin(UiKit.Panel(canvas, "Banner", new Vector2(0, 300), new Vector2(620, 90)), UiKit.TopCentre);
         UiKit.Label(banner, "Title", "Free play arena", UiKit.HeadingSize, Vector2.Zero, new Vector2(580, 70),
                     color: UiKit.Accent, bold: true);
         // Load_Level opens the scene after the one it is given: 0 opens the main menu.
         var back = UiKit.Button(canvas, "BackButton", "Main menu", new Vector2(-500, 300), new Vector2(220, 64), UiKit.Secondary);
         back.Bind(helper, nameof(UIButtonHelper.Load_Level), GameScenes.MainMenu - 1);
+        UiKit.Pin(back.GameObject, UiKit.TopLeft);
         UiKit.BackKey(scene, back);
         var again = UiKit.Button(canvas, "RestartButton", "Start again", new Vector2(500, 300), new Vector2(240, 64), UiKit.Secondary);
         again.Bind(helper, nameof(UIButtonHelper.Load_Level), GameScenes.FreePlay - 1);
+        UiKit.Pin(again.GameObject, UiKit.TopRight);
         scene.CreateObject("NormalTime").AddComponent<NormalTimeOnLeave>();
 
         var kit = JoystickKitLayout.AddStandard(canvas.Transform, false);
@@ -202,8 +201,13 @@ public static class FreePlayScene
         var sitKey = keys.AddComponent<KitButtonBinding>();
         sitKey.ButtonName = "Aim";
         sitKey.OnDown.Add(new MethodBinding(bull, nameof(BullC.SitDown)));
-        UiKit.Label(canvas, "Hint", "Stick or WASD gets the bull up and walks it  -  Space jumps while walking  -  drag to look round",
-                    20, new Vector2(0, 235), new Vector2(1100, 30), color: UiKit.TextLight).Outline = true;
+        UiKit.Controls(scene,
+            ("W A S D / arrows", "get up and walk"),
+            ("Space", "jump while walking"),
+            ("Q", "sit down"),
+            ("R", "charge"),
+            ("J L  I K / drag", "look round"),
+            ("Esc", "main menu"));
         UiKit.AddCommon(scene, sceneShortcuts: false);
     }
 }

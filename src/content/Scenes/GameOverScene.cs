@@ -7,6 +7,15 @@ namespace BullRun.Content.Scenes;
 /// <summary>The result screen: level-complete or game-over panel, next / restart / main menu, the rating prompt.</summary>
 public static class GameOverScene
 {
+    /// <summary>What a won level says: the next level by its number, or that the mode's last level is done.</summary>
+    public static string WinText(string mode)
+    {
+        int level = mode == "human" ? GameConstants.levelNoHuman : GameConstants.levelNo;
+        string name = mode == "human" ? "human mode" : "bull mode";
+        if (level >= LevelSelectionScene.Levels) return "You finished the last level of " + name + "!";
+        return "Great run! Level " + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " is open.";
+    }
+
     public static void Build(Scene scene)
     {
         var result = scene.CreateObject("GameOver").AddComponent<GameOver>();
@@ -18,12 +27,13 @@ public static class GameOverScene
         var gameov = UiKit.Panel(canvas, "GameOverPanel", new Vector2(0, 110), new Vector2(760, 300));
         UiKit.Label(gameov, "Heading", "GAME OVER", UiKit.TitleSize, new Vector2(0, 60), new Vector2(700, 90),
                     color: new Color(1f, 0.4f, 0.3f), bold: true).Outline = true;
-        UiKit.Label(gameov, "Text", "The level got away from you.\nTry again!", UiKit.BodySize, new Vector2(0, -60),
+        string why = GameConstants.lostBecause.Length > 0 ? GameConstants.lostBecause : "The level got away from you.";
+        UiKit.Label(gameov, "Text", why + "\nTry again!", UiKit.BodySize, new Vector2(0, -60),
                     new Vector2(700, 100), color: UiKit.TextLight);
         var levelcomp = UiKit.Panel(canvas, "LevelCompletePanel", new Vector2(0, 110), new Vector2(760, 300));
         UiKit.Label(levelcomp, "Heading", "LEVEL COMPLETE", UiKit.TitleSize, new Vector2(0, 60), new Vector2(700, 90),
                     color: UiKit.Accent, bold: true).Outline = true;
-        UiKit.Label(levelcomp, "Text", "Great run! The next level is open.", UiKit.BodySize, new Vector2(0, -60),
+        UiKit.Label(levelcomp, "Text", WinText(scene.Engine.Prefs.GetString(StoredKeys.Mode)), UiKit.BodySize, new Vector2(0, -60),
                     new Vector2(700, 100), color: UiKit.TextLight);
         var jingle = levelcomp.AddComponent<AudioSource>();
         jingle.Clip = SoundBank.WinJingle;
@@ -48,6 +58,9 @@ public static class GameOverScene
         restart.Bind(result, nameof(GameOver.restartButtonAction));
         var next = UiKit.Button(canvas, "NextButton", "Next level", new Vector2(300, -170));
         next.Bind(result, nameof(GameOver.nextButtonAction));
+        // The focus starts on the next level, or on restart where a lost level hides it.
+        restart.IsDefault = true;
+        next.IsDefault = true;
 
         // The rating prompt's feedback button also opens the feedback mail, as a named link.
         var links = scene.CreateObject("Links").AddComponent<HrefManager>();
@@ -63,6 +76,8 @@ public static class GameOverScene
         yes.Bind(result, nameof(GameOver.reviewyes));
         var no = UiKit.Button(panel, "RateNoButton", "Not now", new Vector2(150, -130), new Vector2(260, 64), UiKit.Secondary);
         no.Bind(result, nameof(GameOver.reviewno));
+        no.IsDefault = true;
+        no.IsCancel = true;
         var feedback = UiKit.Button(panel, "RateFeedbackButton", "Feedback", new Vector2(0, -32), new Vector2(300, 64), UiKit.Secondary);
         feedback.Bind(result, nameof(GameOver.reviewfeedback));
         feedback.Bind(links, nameof(HrefManager.OnHrefClick), "feedback");

@@ -31,11 +31,13 @@ public static class GameplayScene
         var camB = Parts.Camera(scene, "CameraLow", new Vector3(-20, 8, -22), new Vector3(0, 1, 0), active: false);
 
         var canvas = UiKit.Canvas(scene, "HudCanvas");
-        UiKit.Label(canvas, "LevelLabel", mode + "  -  Level " + level.ToString(CultureInfo.InvariantCulture), 30,
-                    new Vector2(-420, 320), new Vector2(420, 50), TextAnchor.MiddleLeft, UiKit.TextLight, bold: true).Outline = true;
+        // The HUD keeps to the window's edges: level title and panels top left, timer top centre, pause top right.
+        var title = UiKit.Pin(UiKit.Panel(canvas, "LevelTitle", new Vector2(-470, 326), new Vector2(300, 44)), UiKit.TopLeft);
+        UiKit.Label(title, "LevelLabel", mode + "  -  Level " + level.ToString(CultureInfo.InvariantCulture), 26,
+                    Vector2.Zero, new Vector2(280, 40), TextAnchor.MiddleCenter, UiKit.TextLight, bold: true);
 
         // Level timer: the text over a bar that shrinks from its left end.
-        var timerPanel = UiKit.Panel(canvas, "TimerPanel", new Vector2(0, 312), new Vector2(340, 84));
+        var timerPanel = UiKit.Pin(UiKit.Panel(canvas, "TimerPanel", new Vector2(0, 312), new Vector2(340, 84)), UiKit.TopCentre);
         var timer = timerPanel.AddComponent<LevelTime1>();
         timer.timeText = UiKit.Label(timerPanel, "TimeText", "4:10", 34, new Vector2(0, 12), new Vector2(300, 44),
                                      color: UiKit.TextLight, bold: true);
@@ -64,11 +66,14 @@ public static class GameplayScene
         var pauseButton = UiKit.Button(canvas, "PauseButton", "   Pause", new Vector2(510, 312), new Vector2(220, 64), UiKit.Secondary);
         UiKit.Icon(pauseButton.GameObject, "Icon", Icons.Pause, new Vector2(-62, 0), new Vector2(34, 34));
         pauseButton.Bind(pause, nameof(PAUSE.pausebtn));
+        UiKit.Pin(pauseButton.GameObject, UiKit.TopRight);
 
         var dialog = UiKit.Dialog(canvas, "PauseDialog", "Paused", "Take a breath.", out var panel, height: 420);
         var resume = UiKit.Button(panel, "ResumeButton", "   Resume", new Vector2(0, 30), UiKit.WideButtonSize);
         UiKit.Icon(resume.GameObject, "Icon", Icons.Play, new Vector2(-78, 0), new Vector2(36, 36));
         resume.Bind(pause, nameof(PAUSE.resume));
+        resume.IsDefault = true;
+        resume.IsCancel = true;
         panel.Transform.Find("Message")!.GameObject.SetActive(false);
         var restart = UiKit.Button(panel, "RestartButton", "Restart", new Vector2(-150, -110), null, UiKit.Secondary);
         restart.Bind(pause, nameof(PAUSE.Restart));

@@ -22,6 +22,7 @@ public static class MainMenuScene
 
         var play = UiKit.Button(canvas, "PlayButton", "Play", new Vector2(0, 60), UiKit.WideButtonSize);
         play.Bind(menu, nameof(Mm.LoadLevel), GameScenes.ModeSelection);
+        play.IsDefault = true;
         var free = UiKit.Button(canvas, "FreePlayButton", "Free play", new Vector2(0, -30), UiKit.WideButtonSize, UiKit.Secondary);
         free.Bind(menu, nameof(Mm.LoadLevel), GameScenes.FreePlay);
 
@@ -40,6 +41,9 @@ public static class MainMenuScene
         yes.Bind(menu, nameof(Mm.yes));
         var no = UiKit.Button(panel, "NoButton", "No", UiKit.DialogButtonSlot(1, 2), null, UiKit.Secondary);
         no.Bind(menu, nameof(Mm.No));
+        // Quitting is never the answer Enter or Escape gives by accident.
+        no.IsDefault = true;
+        no.IsCancel = true;
         menu.exit = exit;
 
         quit.Bind(helper, nameof(UIButtonHelper.SetActive_True), exit);

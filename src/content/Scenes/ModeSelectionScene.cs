@@ -16,7 +16,7 @@ public static class ModeSelectionScene
         UiKit.Title(canvas, "Choose your side", 285);
 
         Card(canvas, "BullCard", -300, "Bull mode", "Drive the bull and knock\ndown the crowd in time.", Icons.BullHead,
-             "BullModeButton", "Play as bull", modes, nameof(ModeSelection.BullMode));
+             "BullModeButton", "Play as bull", modes, nameof(ModeSelection.BullMode)).IsDefault = true;
         Card(canvas, "HumanCard", 300, "Human mode", "Reach every checkpoint\nwhile the bulls charge.", Icons.Person,
              "HumanModeButton", "Play as human", modes, nameof(ModeSelection.HumanMode));
 
@@ -27,7 +27,7 @@ public static class ModeSelectionScene
         UiKit.AddCommon(scene, sceneShortcuts: true);
     }
 
-    private static void Card(GameObject canvas, string name, float x, string heading, string text, Texture2D icon,
+    private static CustomButton Card(GameObject canvas, string name, float x, string heading, string text, Texture2D icon,
                              string buttonName, string buttonLabel, ModeSelection modes, string modeMethod)
     {
         var card = UiKit.Panel(canvas, name, new Vector2(x, -10), new Vector2(500, 400));
@@ -37,5 +37,6 @@ public static class ModeSelectionScene
         var button = UiKit.Button(card, buttonName, buttonLabel, new Vector2(0, -135), UiKit.WideButtonSize);
         button.Bind(modes, modeMethod, 0);
         button.Bind(modes, nameof(ModeSelection.LoadLevel), 0);
+        return button;
     }
 }

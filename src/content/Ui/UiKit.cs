@@ -50,6 +50,31 @@ public static class UiKit
         return go;
     }
 
+    /// <summary>
+    /// Re-anchors an element placed by its offset from the centre of the 1280×720 reference to the edges or corner
+    /// given by <paramref name="anchor"/> (0, 0.5 or 1 on each axis), keeping its place at 1280×720. In a window of
+    /// another shape it then keeps its distance from those edges instead of floating with the centre.
+    /// </summary>
+    public static GameObject Pin(GameObject element, Vector2 anchor)
+    {
+        var r = element.GetComponent<UiRect>()!;
+        var offset = (anchor - Centre) * new Vector2(Platform.Canvas.ReferenceWidth, Platform.Canvas.ReferenceHeight);
+        r.Place(anchor, r.AnchoredPosition - offset, r.SizeDelta, r.Pivot);
+        return element;
+    }
+
+    public static readonly Vector2 TopLeft = new(0, 1);
+    public static readonly Vector2 TopCentre = new(0.5f, 1);
+    public static readonly Vector2 TopRight = new(1, 1);
+    public static readonly Vector2 BottomCentre = new(0.5f, 0);
+
+    /// <summary>The scene's controls, for its help panel and for the key legend shown while the on-screen kit is hidden.</summary>
+    public static void Controls(Scene scene, params (string Keys, string What)[] controls)
+    {
+        var help = scene.Engine.GetSystem<HelpOverlay>();
+        foreach (var (keys, what) in controls) help.AddSceneControl(keys, what);
+    }
+
     /// <summary>An element stretched over its parent.</summary>
     public static GameObject FillElement(GameObject parent, string name)
     {
@@ -222,6 +247,15 @@ public static class UiKit
         HelpOverlay.AddLine("Menus", "Esc: back; the quit dialog on the main menu");
         HelpOverlay.AddLine("Menus", "0 9 8 7 6 5: jump to scenes 0 to 5 (menus)");
         scene.CreateObject("AppPaused").AddComponent<AppPaused>();
-        if (sceneShortcuts) scene.CreateObject("SceneShortcuts").AddComponent<ReloadLvl>();
+        if (sceneShortcuts)
+        {
+            scene.CreateObject("SceneShortcuts").AddComponent<ReloadLvl>();
+            // A menu's help lists the menu keys, not the level controls.
+            Controls(scene,
+                ("Tab / arrows", "choose a button (the yellow frame)"),
+                ("Enter / Space", "press it"),
+                ("Esc", "back, or close the dialog"),
+                ("Mouse", "point and click"));
+        }
     }
 }

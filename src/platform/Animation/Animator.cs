@@ -14,15 +14,12 @@ namespace BullRun.Platform;
 /// Switching an animator off freezes the pose; switching it on again starts its controller over (default states,
 /// default parameter values) unless <see cref="KeepStateOnDisable"/> is set.
 /// </summary>
-public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
+public sealed partial class Animator : AnimatedBehaviour, IAnimated, IAnimationEventSink
 {
     private RuntimeAnimatorController? controller;
     private CompiledController? compiled;
-    private PoseBuffers? poses;
-    private Skeleton? skeleton => poses?.Skeleton;
     private bool[][]? layerMasks;
     private bool needsRestart;
-    private bool cloned;
 
     /// <summary>Playback speed of every layer; 0 holds the pose.</summary>
     public float speed = 1f;
@@ -110,31 +107,10 @@ public sealed partial class Animator : Behaviour, IAnimated, IAnimationEventSink
 
     public override void OnDisable() => needsRestart = true;
 
-    protected internal override void OnActivated()
-    {
-        base.OnActivated();
-        Engine.GetSystem<AnimationSystem>().Add(this);
-    }
+    private protected override IAnimated Animated => this;
 
-    protected internal override void OnDeactivated()
+    private protected override void StartCopy()
     {
-        Engine.FindSystem<AnimationSystem>()?.Remove(this);
-        base.OnDeactivated();
-    }
-
-    protected internal override void OnCloned()
-    {
-        base.OnCloned();
-        cloned = true;
-    }
-
-    // A copy's fields are copied over after OnCloned, so its own runtime state is made here, before its first callbacks.
-    protected internal override void OnAttached()
-    {
-        base.OnAttached();
-        if (!cloned) return;
-        cloned = false;
-        poses = null;
         layerMasks = null;
         leaves = new Leaf[32];
         warned = new HashSet<string>(StringComparer.Ordinal);

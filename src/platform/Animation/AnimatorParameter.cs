@@ -1,5 +1,6 @@
 namespace BullRun.Platform;
 
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "The parameter kinds are named for the values they hold, as animator tools name them.")]
 public enum AnimatorParameterType
 {
     Float,

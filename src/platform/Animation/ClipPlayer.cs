@@ -11,12 +11,9 @@ namespace BullRun.Platform;
 /// player.CrossFade("Walk");            // fades out the layer's other clips over DefaultFadeLength
 /// </code>
 /// </summary>
-public sealed class ClipPlayer : Behaviour, IAnimated, IAnimationEventSink
+public sealed class ClipPlayer : AnimatedBehaviour, IAnimated, IAnimationEventSink
 {
     private List<ClipState> states = new();
-    private PoseBuffers? poses;
-    private Skeleton? skeleton => poses?.Skeleton;
-    private bool cloned;
     private bool autoPlayPending; // enabled before code gave it a default clip
 
     /// <summary>The default clip: added to the list and, with <see cref="PlayAutomatically"/>, played when enabled.</summary>
@@ -152,31 +149,11 @@ public sealed class ClipPlayer : Behaviour, IAnimated, IAnimationEventSink
         }
     }
 
-    protected internal override void OnActivated()
-    {
-        base.OnActivated();
-        Engine.GetSystem<AnimationSystem>().Add(this);
-    }
+    private protected override IAnimated Animated => this;
 
-    protected internal override void OnDeactivated()
+    // A copy gets playheads of its own.
+    private protected override void StartCopy()
     {
-        Engine.FindSystem<AnimationSystem>()?.Remove(this);
-        base.OnDeactivated();
-    }
-
-    protected internal override void OnCloned()
-    {
-        base.OnCloned();
-        cloned = true;
-    }
-
-    // A copy's fields are copied over after OnCloned; it gets its own playheads here, before its first callbacks.
-    protected internal override void OnAttached()
-    {
-        base.OnAttached();
-        if (!cloned) return;
-        cloned = false;
-        poses = null;
         var copies = new List<ClipState>(states.Count);
         foreach (var s in states)
             copies.Add(new ClipState(s.Name, s.Clip) { Speed = s.Speed, Layer = s.Layer, WrapMode = s.WrapMode });
@@ -264,7 +241,7 @@ public sealed class ClipPlayer : Behaviour, IAnimated, IAnimationEventSink
     void IAnimationEventSink.OnAnimationEvent(AnimationEvent e)
         => AnimationEventDispatcher.Send(EventReceiver == null ? GameObject : EventReceiver, e);
 
-    private void StartState(ClipState s)
+    private static void StartState(ClipState s)
     {
         s.Enabled = true;
         s.justStarted = true;

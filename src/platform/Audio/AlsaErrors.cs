@@ -20,7 +20,8 @@ internal static unsafe partial class AlsaErrors
     public static void Quiet(bool quiet)
     {
         if (!OperatingSystem.IsLinux()) return;
-        try { SetHandler(quiet ? &Ignore : null); }
+        // When ALSA refuses the handler it keeps its own printer: more noise on standard error, nothing worse.
+        try { _ = SetHandler(quiet ? &Ignore : null); }
         catch (DllNotFoundException) { }
         catch (EntryPointNotFoundException) { }
     }

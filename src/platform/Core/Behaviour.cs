@@ -18,12 +18,7 @@ public abstract class Behaviour : Component
     public bool Enabled
     {
         get => enabled;
-        set
-        {
-            if (enabled == value) return;
-            enabled = value;
-            if (IsAttached) Engine.Lifecycle.RefreshActivation(this);
-        }
+        set => Switch(ref enabled, value);
     }
 
     public override bool IsActiveAndEnabled => enabled && base.IsActiveAndEnabled;

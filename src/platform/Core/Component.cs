@@ -33,6 +33,14 @@ public abstract class Component : EngineObject
     /// <summary>Called once when the component is removed.</summary>
     protected internal virtual void OnRemoved() { }
 
+    /// <summary>For components with an on/off switch: flips it and lets the engine start or stop the component's part in the frame.</summary>
+    private protected void Switch(ref bool enabled, bool value)
+    {
+        if (enabled == value) return;
+        enabled = value;
+        if (IsAttached) Engine.Lifecycle.RefreshActivation(this);
+    }
+
     /// <summary>Whether this component currently takes part (object active in the hierarchy, and enabled where that applies).</summary>
     public virtual bool IsActiveAndEnabled => owner is not null && !destroyed && owner.ActiveInHierarchy;
 

@@ -92,6 +92,7 @@ internal sealed class CoroutineScheduler
         return co;
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Stopping goes through the scheduler that runs the routine, as starting does.")]
     public void Stop(Coroutine? co)
     {
         if (co is null || co.IsDone) return;
@@ -113,7 +114,7 @@ internal sealed class CoroutineScheduler
         }
     }
 
-    private void Finish(Coroutine co)
+    private static void Finish(Coroutine co)
     {
         if (co.IsDone) return;
         co.IsDone = true;

@@ -104,7 +104,6 @@ public sealed partial class Engine
         }
         Scenes.ApplyPendingLoad();
         Compact();
-        Time.EndFrame();
     }
 
     /// <summary>Called by renderers: the 3D hooks of every system for one camera.</summary>

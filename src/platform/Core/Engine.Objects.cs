@@ -32,7 +32,7 @@ public sealed partial class Engine
         if (c is Transform) ObjectCount++;
     }
 
-    internal void OnParentChanged(GameObject go, bool wasRoot)
+    internal static void OnParentChanged(GameObject go, bool wasRoot)
     {
         bool isRoot = go.Transform.Parent is null;
         if (wasRoot && !isRoot) go.Scene.RemoveRoot(go);

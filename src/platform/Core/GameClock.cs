@@ -66,5 +66,4 @@ public sealed class GameClock
 
     internal void LeavePhysicsStep() => inPhysicsStep = false;
 
-    internal void EndFrame() { }
 }

@@ -64,7 +64,7 @@ public sealed class GameObject : EngineObject
 
     internal void OnParentChanged(bool wasRoot)
     {
-        Engine.OnParentChanged(this, wasRoot);
+        Platform.Engine.OnParentChanged(this, wasRoot);
         RefreshHierarchyActivation();
     }
 

@@ -43,7 +43,7 @@ public sealed class DebugOverlay : EngineSystem
         if (nav is not null) DrawNavigation(painter, nav, camera.Transform.Position);
     }
 
-    private void DrawPhysics(IPainter3D painter, PhysicsWorld physics)
+    private static void DrawPhysics(IPainter3D painter, PhysicsWorld physics)
     {
         var list = physics.Colliders;
         for (int i = 0; i < list.Count; i++)

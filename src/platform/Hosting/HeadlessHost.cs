@@ -45,14 +45,15 @@ public sealed class HeadlessHostServices : IHostServices
 
     public HeadlessHostServices(HostLog err) => this.err = err;
 
-    public void OpenUrl(string url)
+    public bool OpenUrl(string url)
     {
         if (!DesktopHostServices.IsAllowedAddress(url))
         {
             err.WriteLine($"refused to open an address that is not http, https or mailto: {url}");
-            return;
+            return false;
         }
         err.WriteLine("open: " + url);
+        return true;
     }
 
     public void Quit() => err.WriteLine("quit");
@@ -72,12 +73,12 @@ public sealed class DesktopHostServices : IHostServices
         return uri.Scheme is "http" or "https" or "mailto";
     }
 
-    public void OpenUrl(string url)
+    public bool OpenUrl(string url)
     {
         if (!IsAllowedAddress(url))
         {
             log.Warning($"refused to open an address that is not http, https or mailto: {url}");
-            return;
+            return false;
         }
         try
         {
@@ -94,10 +95,12 @@ public sealed class DesktopHostServices : IHostServices
             psi.ArgumentList.Add(url);
             using var p = System.Diagnostics.Process.Start(psi);
             log.Info("open: " + url);
+            return p is not null;
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             log.Warning($"could not open {url} ({ex.Message})");
+            return false;
         }
     }
 

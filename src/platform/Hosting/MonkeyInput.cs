@@ -26,7 +26,7 @@ public sealed class MonkeyInput
     private readonly List<(double at, string line)> pending = new();
     private double nextEventAt;
 
-    /// <param name="eventsPerSecond">How often something happens; people press a few times a second.</param>
+    /// <param name="eventsPerSecond">How often something happens; players press a few times a second.</param>
     /// <param name="sceneJumps">Whether the developer scene-jump keys may be pressed.</param>
     public MonkeyInput(int seed, double eventsPerSecond = 4, bool sceneJumps = false)
     {
@@ -73,7 +73,7 @@ public sealed class MonkeyInput
         player.PlayLine(engine, line);
     }
 
-    private string F(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+    private static string F(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 
     private string NextLine(Engine engine, double now)
     {

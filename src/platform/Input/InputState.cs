@@ -71,7 +71,15 @@ public sealed class InputState
     }
 
     /// <summary>The back key (Escape on the desktop) went down this frame.</summary>
-    public bool BackPressed => GetKeyDown(KeyCode.Escape);
+    public bool BackPressed => GetKeyDown(KeyCode.Escape) && !backTaken;
+
+    private bool backTaken;
+
+    /// <summary>
+    /// Takes this frame's back key: <see cref="BackPressed"/> reads false for the rest of the frame, so an open dialog
+    /// that closed on it does not also let the screen below act on it.
+    /// </summary>
+    public void TakeBack() => backTaken = true;
 
     public bool GetPointerButton(int b) => pointer[b];
     public bool GetPointerButtonDown(int b) => pointer[b] && !prevPointer[b];
@@ -119,6 +127,7 @@ public sealed class InputState
         prevPointerPos = PointerPosition;
         ScrollDelta = 0;
         appEvents.Clear();
+        backTaken = false;
         Kit.BeginFrame();
     }
 

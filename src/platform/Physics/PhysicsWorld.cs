@@ -11,6 +11,7 @@ namespace BullRun.Platform;
 /// physics step (split into shorter solver steps), then contact and trigger events. Casts and overlap tests live in
 /// PhysicsWorld.Queries.cs, events in PhysicsWorld.Contacts.cs. Reach it with <c>this.Physics()</c> from a component.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The engine owns its systems: the world is freed in OnEngineDisposed, when the engine goes.")]
 public sealed partial class PhysicsWorld : EngineSystem
 {
     private readonly World world;

@@ -75,7 +75,7 @@ public static class Primitives
         var norms = new[] { Vectors.Up, Vectors.Up, Vectors.Up, Vectors.Up };
         var uvs = new[] { new Vector2(0, tiles), new Vector2(tiles, tiles), new Vector2(tiles, 0), new Vector2(0, 0) };
         // cross((w,0,0),(w,0,d)) = (0*d-0*0, 0*w - w*d, 0) -> -y, so wind the other way for an upward face.
-        return new Mesh("plane", verts, norms, new[] { 0, 2, 1, 0, 3, 2 }, uvs);
+        return new Mesh("plane", verts, norms, [0, 2, 1, 0, 3, 2], uvs);
     }
 
     public static Mesh MakeSphere(float radius, int slices, int stacks)

@@ -104,7 +104,8 @@ public sealed class KeyValueStore
                 fs.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
-            FlushDirectory(Directory);
+            if (!FlushDirectory(Directory))
+                log.WarningOnce("prefs-flush", $"the folder {Directory} could not be flushed to disk; the stored keys are saved but a power cut now could lose the last save.");
             SaveCount++;
             return true;
         }
@@ -319,14 +320,17 @@ public sealed class KeyValueStore
         return read.Keys;
     }
 
-    // The rename itself lives in the folder's entry; flushing the folder makes it survive power loss.
-    private static void FlushDirectory(string dir)
+    // The rename itself lives in the folder's entry; flushing the folder makes it survive power loss. False when the
+    // folder could not be opened or flushed.
+    private static bool FlushDirectory(string dir)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return true;
         int fd = NativeFs.open(Encoding.UTF8.GetBytes(dir + "\0"), 0 /* O_RDONLY */);
-        if (fd < 0) return;
-        NativeFs.fsync(fd);
-        NativeFs.close(fd);
+        if (fd < 0) return false;
+        bool flushed = NativeFs.fsync(fd) == 0;
+        // Closing a read-only descriptor that was just flushed has nothing left to report.
+        _ = NativeFs.close(fd);
+        return flushed;
     }
 
     private static class NativeFs

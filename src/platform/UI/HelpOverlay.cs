@@ -17,6 +17,35 @@ public sealed class HelpOverlay : EngineSystem
     private static readonly Color Heading = new(1f, 0.84f, 0.3f);
     private static readonly Color Body = new(0.94f, 0.94f, 0.94f);
     private static readonly Color Hint = new(1f, 1f, 1f, 0.55f);
+    private static readonly Color Backing = new(0.02f, 0.03f, 0.06f, 0.62f);
+    private static readonly Color KeyColor = new(1f, 0.84f, 0.3f);
+    private static readonly Color Rim = new(0f, 0f, 0f, 0.85f);
+    private static readonly Vector2[] RimOffsets = { new(-1.5f, 0), new(1.5f, 0), new(0, -1.5f), new(0, 1.5f) };
+
+    // The scene's keys in a small dark box in the bottom-left corner: keys in yellow, what they do in white.
+    private void DrawLegend(IPainter2D painter, float s)
+    {
+        float size = MathF.Round(MathF.Max(14f, 18f * s));
+        float lineH = MathF.Round(size * 1.3f);
+        float keyW = 0f, whatW = 0f;
+        foreach (var (keys, what) in sceneControls)
+        {
+            keyW = MathF.Max(keyW, painter.MeasureText(keys, size).X);
+            whatW = MathF.Max(whatW, painter.MeasureText(what, size).X);
+        }
+        float pad = MathF.Round(8f * MathF.Max(1f, s));
+        float gap = size * 0.8f;
+        var box = new RectF(12f, painter.Height - 12f - pad * 2 - lineH * sceneControls.Count, pad * 2 + keyW + gap + whatW,
+                            pad * 2 + lineH * sceneControls.Count);
+        painter.FillRoundedRect(box, 6f, Backing);
+        float y = box.Y + pad + (lineH - size) * 0.5f;
+        foreach (var (keys, what) in sceneControls)
+        {
+            painter.DrawText(keys, new Vector2(box.X + pad, MathF.Round(y)), size, KeyColor);
+            painter.DrawText(what, new Vector2(box.X + pad + keyW + gap, MathF.Round(y)), size, Body);
+            y += lineH;
+        }
+    }
 
     private readonly List<(bool heading, string left, string right)> lines = new();
     private readonly List<Vector2> placements = new();
@@ -30,6 +59,38 @@ public sealed class HelpOverlay : EngineSystem
 
     /// <summary>Whether the small "F1 Help" hint shows while the panel is closed.</summary>
     public bool ShowHint { get; set; } = true;
+
+    /// <summary>
+    /// Set while the scene's on-screen kit is hidden: then a small legend of the scene's keys shows in the bottom-left
+    /// corner instead.
+    /// </summary>
+    public bool LegendWanted { get; set; }
+
+    private readonly List<(string Keys, string What)> sceneControls = new();
+
+    /// <summary>The controls of the scene showing now, as its legend and help list them.</summary>
+    public IReadOnlyList<(string Keys, string What)> SceneControls => sceneControls;
+
+    /// <summary>
+    /// Adds a control of the scene being built ("W A S D", "run"). A scene that lists its controls gets exactly those
+    /// in its help and legend, instead of every control the kit knows. They go when the scene unloads.
+    /// </summary>
+    public void AddSceneControl(string keys, string what)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(keys);
+        ArgumentNullException.ThrowIfNull(what);
+        if (sceneControls.Contains((keys, what))) return;
+        sceneControls.Add((keys, what));
+        builtVersion = -1;
+    }
+
+    protected internal override void OnSceneUnloading(Scene scene)
+    {
+        sceneControls.Clear();
+        LegendWanted = false;
+        Visible = false;
+        builtVersion = -1;
+    }
 
     /// <summary>
     /// Adds a line under a section heading for every game in this process (content registers its own controls once,
@@ -79,10 +140,15 @@ public sealed class HelpOverlay : EngineSystem
         float s = MathF.Max(0.5f, MathF.Min(painter.Width / 1280f, painter.Height / 720f));
         if (!Visible)
         {
+            // Not over a pause: the dialog has the player's attention then.
+            if (LegendWanted && sceneControls.Count > 0 && Engine.Time.TimeScale > 0f) DrawLegend(painter, s);
             if (!ShowHint) return;
-            float hs = 15f * s;
+            float hs = MathF.Round(MathF.Max(15f, 18f * s));
             var size = painter.MeasureText("F1 Help", hs);
-            painter.DrawText("F1 Help", new Vector2((painter.Width - size.X) * 0.5f, painter.Height - hs - 6f * s), hs, Hint);
+            // White on a dark rim, readable over road stripes and sky.
+            var at = new Vector2(MathF.Round((painter.Width - size.X) * 0.5f), painter.Height - hs - 8f);
+            foreach (var d in RimOffsets) painter.DrawText("F1 Help", at + d, hs, Rim);
+            painter.DrawText("F1 Help", at, hs, Body);
             return;
         }
         Build();
@@ -160,6 +226,18 @@ public sealed class HelpOverlay : EngineSystem
         lines.Clear();
         var kit = Engine.Input.Kit;
 
+        if (sceneControls.Count > 0)
+        {
+            // The scene says what its controls are: those, and nothing that does nothing here.
+            lines.Add((true, "This scene", ""));
+            foreach (var (keys, what) in sceneControls) lines.Add((false, keys, what));
+        }
+        else AddKitLines(kit);
+        AddCommonLines();
+    }
+
+    private void AddKitLines(JoystickKit kit)
+    {
         lines.Add((true, "Movement", ""));
         foreach (var (h, vert, what) in new[] { ("Horizontal", "Vertical", "move"), ("Horizontal1", "Vertical1", "look / second stick") })
         {
@@ -181,6 +259,10 @@ public sealed class HelpOverlay : EngineSystem
             if (parts.Count == 0) continue;
             lines.Add((false, string.Join(", ", parts), name));
         }
+    }
+
+    private void AddCommonLines()
+    {
         lines.Add((true, "Game", ""));
         lines.Add((false, "Esc / Pad Start", "back / pause"));
         lines.Add((false, "Mouse, touch", "on-screen sticks and buttons"));

@@ -34,6 +34,7 @@ public static class JoystickKitLayout
         var engine = canvas.Engine;
         var root = engine.CreateObject("JoystickKit", canvas);
         root.AddComponent<UiRect>().Fill();
+        root.AddComponent<KitPresence>();
         var stick = AddStick(root.Transform, new Vector2(0, 0), new Vector2(70, 70), 230f, "Horizontal", "Vertical");
         OnScreenStick? second = null;
         var controls = new JoystickKitControls { Stick = stick, Root = root };
@@ -63,6 +64,7 @@ public static class JoystickKitLayout
     {
         ArgumentNullException.ThrowIfNull(parent);
         var engine = parent.Engine;
+        AddBacking(parent, "Stick backing " + horizontal, anchor, position, size);
         var go = engine.CreateObject("Stick " + horizontal, parent);
         go.AddComponent<UiRect>().Place(anchor, position, new Vector2(size, size));
         var img = go.AddComponent<Image>();
@@ -88,6 +90,7 @@ public static class JoystickKitLayout
     {
         ArgumentNullException.ThrowIfNull(parent);
         var engine = parent.Engine;
+        var backing = AddBacking(parent, "Button backing " + kitButton, anchor, position, size);
         var go = engine.CreateObject("Button " + kitButton, parent);
         go.AddComponent<UiRect>().Place(anchor, position, new Vector2(size, size));
         var img = go.AddComponent<Image>();
@@ -117,8 +120,24 @@ public static class JoystickKitLayout
             t.Wrap = false;
         }
         AddHint(go.Transform, KeyLabels.ForButton(engine.Input.Kit, kitButton));
+        // The backing comes and goes with its button (a button shown only while it can act).
+        go.AddComponent<ShowWith>().Other = backing;
         return button;
     }
+
+    // A dark disc under a control, so its white ring reads on sand and sky alike.
+    private static GameObject AddBacking(Transform parent, string name, Vector2 anchor, Vector2 position, float size)
+    {
+        var go = parent.Engine.CreateObject(name, parent);
+        var r = go.AddComponent<UiRect>().Place(anchor, position, new Vector2(size, size));
+        var img = go.AddComponent<Image>();
+        img.Sprite = SpriteRaster.Disc;
+        img.Color = BackingColor;
+        img.RaycastTarget = false;
+        return go;
+    }
+
+    private static readonly Color BackingColor = new(0.02f, 0.03f, 0.08f, 0.45f);
 
     private static void AddHint(Transform control, string keys)
     {

@@ -53,6 +53,17 @@ public sealed class OnScreenStick : Selectable, IPointerDragHandler
         Write(d, new Vector2(radius / MathF.Max(1e-4f, ppu.X), radius / MathF.Max(1e-4f, ppu.Y)));
     }
 
+    // Keys and gamepad move the same axes: the knob shows their direction too, while no pointer holds the stick.
+    public override void Update()
+    {
+        if (IsHeld || Knob == null) return;
+        var kit = Engine.Input.Kit;
+        var v = new Vector2(kit.GetAxis(HorizontalAxis), kit.GetAxis(VerticalAxis));
+        if (v.LengthSquared() > 1f) v = Vector2.Normalize(v);
+        var size = GetComponent<UiRect>() is { } r ? r.SizeDelta : Vector2.Zero;
+        Knob.AnchoredPosition = v * size * 0.5f * MathF.Max(0.05f, Travel);
+    }
+
     public override void OnDisable()
     {
         base.OnDisable();

@@ -13,11 +13,20 @@ public abstract class Selectable : Behaviour
     /// <summary>Whether keyboard and gamepad navigation may select this element (on-screen kit controls opt out).</summary>
     public bool Navigable = true;
 
+    /// <summary>
+    /// The element keyboard focus starts on when its screen or dialog shows (the primary button, a dialog's safe answer):
+    /// whenever nothing reachable is focused, the first reachable default is.
+    /// </summary>
+    public bool IsDefault;
+
+    /// <summary>Pressed by the back key (Escape) while it is reachable: the button that closes its dialog.</summary>
+    public bool IsCancel;
+
     /// <summary>The graphic tinted by the state colours; the element's own image when not set.</summary>
     public Graphic? TargetGraphic;
 
     public Color NormalColor = Color.White;
-    public Color HighlightedColor = new(0.96f, 0.96f, 0.96f);
+    public Color HighlightedColor = new(1f, 1f, 1f);
     public Color PressedColor = new(0.78f, 0.78f, 0.78f);
     public Color SelectedColor = new(0.96f, 0.96f, 0.96f);
     public Color DisabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);

@@ -16,6 +16,9 @@ public static class SpriteRaster
     public static Texture2D JoystickKnob => Get("joystick-knob", KnobShape);
     public static Texture2D RoundButton => Get("round-button", RoundButtonShape);
 
+    /// <summary>A filled disc: the dark backing under kit controls.</summary>
+    public static Texture2D Disc => Get("disc", DiscShape);
+
     /// <summary>The kit's sprites by name, for previews and tests.</summary>
     public static IReadOnlyList<(string Name, Texture2D Texture)> Kit =>
         [("joystick-base", JoystickBase), ("joystick-knob", JoystickKnob), ("round-button", RoundButton)];
@@ -68,6 +71,8 @@ public static class SpriteRaster
         if (d > 0.44f) return 1f;
         return 0.45f;
     }
+
+    private static float DiscShape(float x, float y) => Vector2.Distance(new(x, y), new(0.5f, 0.5f)) > 0.5f ? 0f : 1f;
 
     // ---- Geometry shapes are made of ----
 

@@ -27,17 +27,39 @@ public sealed partial class UiSystem
             if (n.Image is { } img && img.IsActiveAndEnabled) DrawImage(painter, img, n);
             if (n.Text is { } txt && txt.IsActiveAndEnabled) DrawText(painter, txt, n);
         }
+        // Hover: the button under the pointer lights up and gains a light edge.
+        if (hovered is Button hb && hb.Navigable && hb.IsActiveAndEnabled && hb.IsInteractableInHierarchy())
+        {
+            int hi = NodeOf(hb.GameObject);
+            if (hi >= 0 && nodes[hi].Alpha > 0.01f)
+            {
+                var r = nodes[hi].Screen;
+                float radius = (hb.TargetGraphic as Image ?? hb.GetComponent<Image>())?.CornerRadius * nodes[hi].PixelsPerUnit ?? 0f;
+                painter.FillRoundedRect(r, radius, HoverWash with { A = HoverWash.A * nodes[hi].Alpha });
+                painter.DrawRectOutline(r, MathF.Max(1.5f, 2f * CanvasScale), HoverEdge with { A = HoverEdge.A * nodes[hi].Alpha });
+            }
+        }
+        // Keyboard focus: a thick yellow frame with a dark rim, plain on any background.
         if (selected != null && selected.IsActiveAndEnabled)
         {
             int ni = NodeOf(selected.GameObject);
             if (ni >= 0 && nodes[ni].Alpha > 0.01f)
             {
                 var r = nodes[ni].Screen;
-                float pad = 3f * CanvasScale;
-                painter.DrawRectOutline(new RectF(r.X - pad, r.Y - pad, r.Width + pad * 2, r.Height + pad * 2), MathF.Max(2f, 3f * CanvasScale), FocusColor);
+                float pad = 5f * CanvasScale;
+                float thick = MathF.Max(3f, 4f * CanvasScale);
+                var frame = new RectF(r.X - pad, r.Y - pad, r.Width + pad * 2, r.Height + pad * 2);
+                painter.DrawRectOutline(new RectF(frame.X - 1.5f, frame.Y - 1.5f, frame.Width + 3f, frame.Height + 3f), thick + 3f, OutlineColor);
+                painter.DrawRectOutline(frame, thick, FocusColor);
             }
         }
     }
+
+    /// <summary>Smallest text size in window pixels; text designed smaller keeps its own size.</summary>
+    public const float MinTextPixels = 14f;
+
+    private static readonly Color HoverWash = new(1f, 1f, 1f, 0.16f);
+    private static readonly Color HoverEdge = new(1f, 1f, 1f, 0.9f);
 
     private void CollectTints()
     {
@@ -124,7 +146,11 @@ public sealed partial class UiSystem
         if (string.IsNullOrEmpty(t.Value)) return;
         var color = TintOf(t, n.Alpha);
         if (color.A <= 0.002f) return;
-        float size = MathF.Max(1f, MathF.Round(t.FontSize * n.PixelsPerUnit));
+        // In a small window text shrinks with the layout, but never below a readable size (unless its own element is
+        // scaled down on purpose).
+        float px = t.FontSize * n.PixelsPerUnit;
+        if (n.PixelsPerUnit >= CanvasScale * 0.95f) px = MathF.Max(px, MathF.Min(t.FontSize, MinTextPixels));
+        float size = MathF.Max(1f, MathF.Round(px));
         var r = n.Screen;
         var layout = t.Layout ??= new TextLayout();
         if (!layout.Matches(t.Value, size, r.Width, t.Wrap)) layout.Build(t.Value, size, r.Width, t.Wrap, measure!);
@@ -140,7 +166,8 @@ public sealed partial class UiSystem
             _ => r.YMax - blockH,
         };
         var outline = OutlineColor with { A = OutlineColor.A * color.A };
-        float o = MathF.Max(1f, size / 18f);
+        // A thin dark rim, also on big digits (a wide one reads as a smudge).
+        float o = Math.Clamp(size / 18f, 1f, 2.5f);
         float bold = t.Bold ? MathF.Max(1f, size / 28f) : 0f;
         if (t.ClipToRect) p.PushClip(r);
         for (int i = 0; i < lines; i++, y += lineH)

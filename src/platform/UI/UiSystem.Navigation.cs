@@ -8,6 +8,12 @@ public sealed partial class UiSystem
     private bool stickArmed = true;
     private readonly List<(Selectable s, Vector2 c)> candidates = new();
 
+    /// <summary>Show the on-screen joystick kit from the start (a touch screen, or a player who asked for it).</summary>
+    public bool ShowKit { get; set; }
+
+    /// <summary>A pointer has pressed an on-screen kit control in this run: the kit shows from then on.</summary>
+    public bool KitUsedByPointer { get; set; }
+
     /// <summary>The element keyboard or gamepad navigation selected, if any.</summary>
     public Selectable? Selected => selected == null ? null : selected;
 
@@ -58,6 +64,8 @@ public sealed partial class UiSystem
         var input = Engine.Input;
         if (selected != null && !selected.IsActiveAndEnabled) selected = null;
         bool menu = MenuKeysActive;
+        if (input.BackPressed && PressCancel()) input.TakeBack();
+        FocusDefault();
 
         Vector2 dir = Vector2.Zero;
         if (menu)
@@ -92,6 +100,42 @@ public sealed partial class UiSystem
             }
             catch (Exception ex) { Engine.Log.Exception(ex); }
         }
+    }
+
+    // A dialog's cancel button (the last reachable one) takes the back key before the screen below sees it.
+    private bool PressCancel()
+    {
+        Selectable? cancel = null;
+        for (int i = 0; i < selectables.Count; i++)
+        {
+            var s = selectables[i];
+            if (!s.IsCancel || s is not Button || !s.IsActiveAndEnabled || !s.IsInteractableInHierarchy()) continue;
+            if (Reachable(s, out _)) cancel = s;
+        }
+        if (cancel is not Button b) return false;
+        try
+        {
+            b.FlashPressed();
+            b.Press();
+        }
+        catch (Exception ex) { Engine.Log.Exception(ex); }
+        return true;
+    }
+
+    // Nothing reachable focused (a screen just opened, a dialog opened over the focus or closed under it): the last
+    // reachable default (dialogs are built after their screen) takes the focus, so Enter presses what the frame shows.
+    private void FocusDefault()
+    {
+        if (selected != null && Reachable(selected, out _)) return;
+        for (int i = selectables.Count - 1; i >= 0; i--)
+        {
+            var s = selectables[i];
+            if (!s.IsDefault || !s.Navigable || !s.IsActiveAndEnabled || !s.IsInteractableInHierarchy()) continue;
+            if (!Reachable(s, out _)) continue;
+            Select(s);
+            return;
+        }
+        if (selected != null) ClearSelection();
     }
 
     /// <summary>The left stick pushed past most of its travel counts as one step; it must come back before the next.</summary>

@@ -52,7 +52,7 @@ public class GameplayFlowTests
 
         w.Until(() => w.Engine.Prefs.GetInt("StartTimer") == 1, 5f, "the actors should be released after the count");
         Assert.False(w.Object("Countdown").ActiveSelf);
-        Assert.Equal("4:3", w.Object("TimeText").GetComponent<Text>()!.Value);
+        Assert.Equal("4:03", w.Object("TimeText").GetComponent<Text>()!.Value);
     }
 
     [Fact]

@@ -14,34 +14,47 @@ public class KeyboardTests
     [Fact]
     public void The_menus_play_into_a_level_with_the_keyboard_alone()
     {
+        // Each screen opens with its primary button focused, so Enter alone plays on.
         using var w = Play.AtMainMenu();
-        w.Tap(KeyCode.Tab);
+        w.Frames(1);
         Assert.Equal("PlayButton", Selected(w));
         w.Tap(KeyCode.Enter);
         w.Frames(1);
         Assert.Equal("ModeSelection", w.Scene.Name);
 
-        w.Tap(KeyCode.Tab);
+        w.Frames(1);
         Assert.Equal("BullModeButton", Selected(w));
         w.Tap(KeyCode.Enter);
         w.Frames(1);
         Assert.Equal("LevelSelection", w.Scene.Name);
 
-        // Walk to the play button and press it: level 1 is open on a fresh install.
-        for (int i = 0; i < 20 && Selected(w) != "PlayButton"; i++) w.Tap(KeyCode.Tab);
+        // Level 1 is open on a fresh install.
+        w.Frames(1);
         Assert.Equal("PlayButton", Selected(w));
         w.Tap(KeyCode.Enter);
         w.Frames(1);
         Assert.Equal("Gameplay", w.Scene.Name);
 
-        // Escape pauses; Tab reaches the dialog's buttons and Enter resumes.
+        // Escape pauses with the resume button focused, and Enter resumes.
         w.Frames(2);
         w.Tap(KeyCode.Escape);
         Assert.Equal(0f, w.Engine.Time.TimeScale);
-        for (int i = 0; i < 10 && Selected(w) != "ResumeButton"; i++) w.Tap(KeyCode.Tab);
+        w.Frames(1);
         Assert.Equal("ResumeButton", Selected(w));
         w.Tap(KeyCode.Enter);
         Assert.Equal(1f, w.Engine.Time.TimeScale);
         Assert.False(w.Object("PauseDialog").ActiveSelf);
+    }
+
+    [Fact]
+    public void Tab_walks_on_from_the_focused_primary_button_and_the_frame_shows_where_Enter_goes()
+    {
+        using var w = Play.AtMainMenu();
+        w.Frames(1);
+        w.Tap(KeyCode.Tab);
+        Assert.Equal("FreePlayButton", Selected(w));
+        w.Tap(KeyCode.Enter);
+        w.Frames(1);
+        Assert.Equal("FreePlay", w.Scene.Name);
     }
 }

@@ -84,7 +84,7 @@ public class MenuFlowTests
         w.Frames(1);
         Assert.Equal(1, w.Count(Interstitial));
         Assert.Equal(1, GameConstants.levelUnlockedNo);
-        Assert.Equal("-Park Drill", w.Object("ObjectiveText").GetComponent<Text>()!.Value);
+        Assert.Equal("Knock down 5 people\nbefore the 4:10 timer runs out", w.Object("ObjectiveText").GetComponent<Text>()!.Value);
 
         // Escape goes back to the main menu; the next level selection shows an ad again.
         w.Tap(KeyCode.Escape);

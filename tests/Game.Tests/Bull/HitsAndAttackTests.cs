@@ -89,6 +89,31 @@ public class HitsAndAttackTests
         Assert.True(people.TrueForAll(p => p == null), "Fallen people should be gone five seconds later");
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(1, 2)]
+    [InlineData(2, 4)]
+    public void Knock_downs_in_one_frame_past_the_last_win_once_and_the_counter_stops_at_zero(int left, int hits)
+    {
+        GameConstants.ResetForTests();
+        using var w = new TestWorld(new SceneList().Add("Gameplay", _ => { }).Add("GameOver", _ => { }));
+        var counter = w.Create("counter").AddComponent<Text>();
+        w.Add<BullSoundManger>("rules").counttext = counter;
+        var people = new List<HitAnimation>();
+        for (int i = 0; i < hits; i++) people.Add(Person(w, new Vector3(i * 3, 0, 5), counter, "person" + i));
+        w.Frames(1);
+        w.Engine.Prefs.SetInt("HumanHitNumber", left);
+        int overs = 0;
+        w.Engine.Scenes.Loaded += s => { if (s.Name == "GameOver") overs++; };
+        foreach (var p in people) p.HitPerson();
+        Assert.Equal(left - hits, w.Engine.Prefs.GetInt("HumanHitNumber"));
+        Assert.Equal("0", counter.Value);
+        w.Seconds(3f);
+        Assert.Equal("GameOver", w.Scene.Name);
+        Assert.Equal(1, overs);
+        Assert.Equal("complete", w.Engine.Prefs.GetString("levelState"));
+    }
+
     // A dynamic box tagged as given, pushed into the person.
     private static GameObject Pusher(TestWorld w, string tag, Vector3 from, Vector3 velocity)
     {
@@ -301,5 +326,23 @@ public class HitsAndAttackTests
         Assert.True(animator.GetBool("BullCharging"), "The charge should start at the touch");
         w.Seconds(2.05f);
         Assert.False(animator.GetBool("BullCharging"), "The charge should end two seconds later");
+    }
+
+    [Fact]
+    public void A_knock_down_pops_at_the_person_and_the_pop_fades_in_a_moment()
+    {
+        using var w = World();
+        w.Engine.Prefs.SetInt("HumanHitNumber", 5);
+        var person = Person(w, new Vector3(0, 0, 5));
+        var pop = person.Bang!.AddComponent<ParticleEmitter>();
+        pop.EmissionEnabled = false;
+        pop.Lifetime = 0.35f;
+        pop.LifetimeVariation = 0f;
+        w.Frames(1);
+        person.HitPerson();
+        w.Frames(1);
+        Assert.True(pop.ParticleCount > 0, "The knock-down should pop at the person");
+        w.Seconds(0.5f);
+        Assert.Equal(0, pop.ParticleCount);
     }
 }

@@ -9,13 +9,16 @@ public class TimerTests
     [Theory]
     [InlineData(239.5f, "3:59")]
     [InlineData(70f, "1:10")]
-    [InlineData(59.5f, "59")]
-    [InlineData(65f, "1:5")]
-    [InlineData(249.98f, "4:9")]
+    [InlineData(59.5f, "0:59")]
+    [InlineData(60f, "1:00")]
+    [InlineData(65f, "1:05")]
+    [InlineData(249.98f, "4:09")]
     [InlineData(250f, "4:10")]
-    [InlineData(0.4f, "0")]
-    [InlineData(7300f, "2:121:40")]
-    public void Remaining_time_reads_as_total_minutes_and_bare_seconds(float remaining, string shown)
+    [InlineData(0.4f, "0:00")]
+    [InlineData(-0.02f, "0:00")]
+    [InlineData(3725f, "1:02:05")]
+    [InlineData(7300f, "2:01:40")]
+    public void Remaining_time_reads_as_minutes_and_two_digit_seconds(float remaining, string shown)
         => Assert.Equal(shown, LevelTime1.Format(remaining));
 
     private static (StartTimer timer, GameObject display, GameObject camA, GameObject camB) Countdown(TestWorld w)
@@ -165,7 +168,7 @@ public class TimerTests
         Assert.InRange(s.X, 0.499f, 0.501f);
         Assert.Equal(0.5f, s.Y);
         Assert.Equal(2f, s.Z);
-        Assert.Equal("2:5", t.timeText!.Value);
+        Assert.Equal("2:05", t.timeText!.Value);
     }
 
     [Fact]

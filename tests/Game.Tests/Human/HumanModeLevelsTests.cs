@@ -128,4 +128,30 @@ public class HumanModeLevelsTests
             Assert.Equal("complete", w.Engine.Prefs.GetString("levelState"));
         }
     }
+
+    [Fact]
+    public void Each_reached_checkpoint_plays_the_flourish_where_it_stood()
+    {
+        var (w, player, cps, _) = Chain(3);
+        using (w)
+        {
+            var flourish = w.Create("Flourish");
+            var confetti = flourish.AddComponent<ParticleEmitter>();
+            confetti.EmissionEnabled = false;
+            confetti.Lifetime = 1f;
+            foreach (var cp in cps) cp.GetComponent<HumanModeLevels>()!.Flourish = flourish;
+            w.Frames(1);
+            Assert.Equal(0, confetti.ParticleCount);
+            var at = cps[0].Transform.Position;
+            Teleport(w, player, at);
+            Assert.True(confetti.ParticleCount > 0, "Reaching a checkpoint should burst the confetti");
+            Assert.True(Vector3.Distance(at, flourish.Transform.Position) < 0.01f, "The flourish plays at the checkpoint reached");
+            w.Seconds(1.5f);
+            Assert.Equal(0, confetti.ParticleCount);
+            var second = cps[1].Transform.Position;
+            Teleport(w, player, second);
+            Assert.True(confetti.ParticleCount > 0 && Vector3.Distance(second, flourish.Transform.Position) < 0.01f,
+                        "The next checkpoint plays it again, there");
+        }
+    }
 }

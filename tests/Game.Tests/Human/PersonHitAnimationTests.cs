@@ -129,4 +129,32 @@ public class PersonHitAnimationTests
             Assert.DoesNotContain(r.W.Lines, l => l.StartsWith("hit with Bull", StringComparison.Ordinal));
         }
     }
+
+    [Fact]
+    public void A_bull_hit_flashes_the_screen_red_and_shakes_the_camera_for_a_moment()
+    {
+        var r = Setup(3);
+        using (r.W)
+        {
+            var wash = r.W.Add<Image>("Wash");
+            wash.Color = new Color(1, 0, 0, 0);
+            var flash = r.W.Add<ImageFlash>("Flash");
+            flash.Target = wash;
+            r.Hit.hitFlash = flash;
+            var cam = r.W.Create("Orbit");
+            var orbit = cam.AddComponent<ThirdPersonOrbitCam>();
+            orbit.player = r.Player.Transform;
+            r.Hit.hitShake = orbit;
+            r.W.Frames(5);
+            var still = cam.Transform.Position;
+            Charge(r);
+            Assert.True(wash.GameObject.ActiveSelf && wash.Color.A > 0.3f, "The red wash should show at the hit");
+            Assert.True(Vector3.Distance(still, cam.Transform.Position) > 0.01f, "The camera should shake");
+            r.W.Seconds(0.6f);
+            Assert.False(wash.GameObject.ActiveSelf, "The wash should be gone in a moment");
+            var settled = cam.Transform.Position;
+            r.W.Frames(2);
+            Assert.True(Vector3.Distance(settled, cam.Transform.Position) < 0.01f, "The shake should have died away");
+        }
+    }
 }

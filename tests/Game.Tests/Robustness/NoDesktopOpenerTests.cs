@@ -35,6 +35,8 @@ public class NoDesktopOpenerTests
             });
             engine.Tick(1.0 / 60);
             Assert.True(thrown is null, $"The menu's links should not fail without a program to open them: {thrown}");
+            // The player is told on screen, once for the same message however many links failed.
+            Assert.Equal(new[] { LinkOpener.NothingOpened }, engine.GetSystem<ScreenNotices>().Showing);
         }
         finally
         {

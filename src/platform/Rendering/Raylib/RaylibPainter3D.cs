@@ -63,20 +63,38 @@ internal sealed class RaylibPainter3D : IPainter3D
         }
     }
 
+    private const int PuffSegments = 10;
+    private static readonly Vector2[] Puff = MakeCircle(PuffSegments);
+
+    /// <summary>
+    /// A soft round puff facing the camera: full colour in the middle, fading to nothing at the rim, so smoke and dust
+    /// read as round and soft rather than as flat squares.
+    /// </summary>
     public void DrawBillboard(Vector3 center, float size, Color color)
     {
         if (color.A <= 0 || size <= 0) return;
-        var r = cameraRight * (size * 0.5f);
-        var u = cameraUp * (size * 0.5f);
-        var a = GlAxes.ToGl(center - r - u);
-        var b = GlAxes.ToGl(center + r - u);
-        var c = GlAxes.ToGl(center + r + u);
-        var d = GlAxes.ToGl(center - r + u);
-        Rlgl.CheckRenderBatchLimit(6);
+        float radius = size * 0.5f;
+        var c = GlAxes.ToGl(center);
+        byte r8 = color.R8, g8 = color.G8, b8 = color.B8, a8 = color.A8;
+        Rlgl.CheckRenderBatchLimit(PuffSegments * 9);
         Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
-        Rlgl.Vertex3f(a.X, a.Y, a.Z); Rlgl.Vertex3f(b.X, b.Y, b.Z); Rlgl.Vertex3f(c.X, c.Y, c.Z);
-        Rlgl.Vertex3f(a.X, a.Y, a.Z); Rlgl.Vertex3f(c.X, c.Y, c.Z); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+        for (int i = 0; i < PuffSegments; i++)
+        {
+            var p = Puff[i];
+            var q = Puff[(i + 1) % PuffSegments];
+            var ip = GlAxes.ToGl(center + (cameraRight * p.X + cameraUp * p.Y) * (radius * 0.45f));
+            var iq = GlAxes.ToGl(center + (cameraRight * q.X + cameraUp * q.Y) * (radius * 0.45f));
+            var op = GlAxes.ToGl(center + (cameraRight * p.X + cameraUp * p.Y) * radius);
+            var oq = GlAxes.ToGl(center + (cameraRight * q.X + cameraUp * q.Y) * radius);
+            // The core, then the ring that fades out.
+            Rlgl.Color4ub(r8, g8, b8, a8);
+            Rlgl.Vertex3f(c.X, c.Y, c.Z); Rlgl.Vertex3f(ip.X, ip.Y, ip.Z); Rlgl.Vertex3f(iq.X, iq.Y, iq.Z);
+            Rlgl.Vertex3f(ip.X, ip.Y, ip.Z);
+            Rlgl.Color4ub(r8, g8, b8, 0); Rlgl.Vertex3f(op.X, op.Y, op.Z); Rlgl.Vertex3f(oq.X, oq.Y, oq.Z);
+            Rlgl.Color4ub(r8, g8, b8, a8); Rlgl.Vertex3f(ip.X, ip.Y, ip.Z);
+            Rlgl.Color4ub(r8, g8, b8, 0); Rlgl.Vertex3f(oq.X, oq.Y, oq.Z);
+            Rlgl.Color4ub(r8, g8, b8, a8); Rlgl.Vertex3f(iq.X, iq.Y, iq.Z);
+        }
         Rlgl.End();
     }
 

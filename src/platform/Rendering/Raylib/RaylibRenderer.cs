@@ -107,7 +107,7 @@ internal sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposabl
             painter2D.Begin(width, height);
             try { engine.RenderInterface(painter2D); }
             finally { painter2D.End(); }
-            if (ShowStats) DrawStats(width);
+            if (ShowStats) DrawStats(width, height);
             Rlgl.DrawRenderBatchActive();
             if (ScreenshotPath is { } path && !ScreenshotTaken && engine.Time.UnscaledTimeAsDouble >= ScreenshotAt)
             {
@@ -184,13 +184,14 @@ internal sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposabl
         }
     }
 
-    private void DrawStats(int width)
+    // Bottom centre, above the help hint: the top corners belong to the game's pause button and panels.
+    private void DrawStats(int width, int height)
     {
         int n = Stats.Format(statsText);
         var text = new ReadOnlySpan<char>(statsText, 0, n);
         const float size = 16f;
         var m = font.Metrics.Measure(text, size);
-        var box = new RectF(width - m.X - 20, 8, m.X + 12, m.Y + 8);
+        var box = new RectF(MathF.Round((width - m.X - 12) * 0.5f), height - m.Y - 8 - 34, m.X + 12, m.Y + 8);
         painter2D.FillRoundedRect(box, 4, new Color(0, 0, 0, 0.6f));
         painter2D.DrawText(text, new Vector2(box.X + 6, box.Y + 4), size, Color.White);
     }

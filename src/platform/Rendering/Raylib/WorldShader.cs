@@ -173,6 +173,7 @@ internal sealed unsafe class WorldShader : IDisposable
     }
 
     /// <summary>Unbinds everything the pass bound.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Ends the pass this shader began; kept on the instance beside BeginPass.")]
     public void EndPass()
     {
         Rlgl.DisableVertexArray();

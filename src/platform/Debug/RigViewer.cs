@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using BullRun.Platform;
 
-namespace BullRun.Content.Rigs;
+namespace BullRun.Platform;
 
 /// <summary>
 /// Developer tool of the rig viewer scene: cycles the exhibits, their clips, their controllers and states, edits
@@ -67,7 +66,7 @@ public sealed class RigViewer : Behaviour
     }
 
     /// <summary>Plays the exhibit's clip at an index (wrapping), cross-fading from the one before.</summary>
-    public void PlayClip(Exhibit e, int index)
+    public static void PlayClip(Exhibit e, int index)
     {
         var p = e.Player!;
         if (p.ClipCount == 0) return;
@@ -75,7 +74,7 @@ public sealed class RigViewer : Behaviour
         p.CrossFade(p.States[e.Clip].Name, 0.2f);
     }
 
-    public void PlayState(Exhibit e, int index)
+    public static void PlayState(Exhibit e, int index)
     {
         var names = e.Animator!.StateNames(0).ToArray();
         if (names.Length == 0) return;
@@ -83,7 +82,7 @@ public sealed class RigViewer : Behaviour
         e.Animator.CrossFade(names[e.State], 0.2f, 0);
     }
 
-    public void SetController(Exhibit e, int index)
+    public static void SetController(Exhibit e, int index)
     {
         e.Controller = index % e.Controllers.Count;
         e.Animator!.RuntimeAnimatorController = e.Controllers[e.Controller]();

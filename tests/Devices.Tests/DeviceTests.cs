@@ -175,6 +175,13 @@ public class DeviceTests
         input.QueuePause(true);
         run.Frames(20);
         input.QueuePause(false);
+        run.Frames(2);
+        // A level pauses itself when it loses focus and waits for the player to resume it.
+        foreach (var pause in run.Engine.FindObjectsOfType<BullRun.Game.PAUSE>())
+        {
+            Assert.True(pause.dilogue!.ActiveSelf, $"{scene} should wait in its pause dialog");
+            pause.resume();
+        }
         float before = run.Engine.Time.Time;
         run.Frames(30);
         run.AssertClean(scene);
