@@ -14,9 +14,8 @@ public class RenderScaleControllerTests
     public void Long_frames_lower_the_scale_step_by_step_down_to_the_floor()
     {
         var c = new RenderScaleController();
-        float afterOneSecond = Run(c, 1 / 30.0, 1.0);
-        Assert.InRange(afterOneSecond, RenderScaleController.Min, 0.95f);
-        Assert.True(afterOneSecond > RenderScaleController.Min, "one second of slow frames should not drop straight to the floor");
+        // Half a second of slow frames takes one step, not a drop straight to the floor.
+        Assert.Equal(1f - RenderScaleController.Step, Run(c, 1 / 30.0, 0.6));
         Assert.Equal(RenderScaleController.Min, Run(c, 1 / 30.0, 10.0));
     }
 
@@ -41,7 +40,7 @@ public class RenderScaleControllerTests
     }
 
     [Theory]
-    [InlineData(0.75f, 0.75f)]
+    [InlineData(0.7f, 0.7f)]
     [InlineData(0.2f, RenderScaleController.Min)]
     [InlineData(3f, 1f)]
     public void A_requested_scale_is_kept_whatever_the_frame_times(float requested, float expected)

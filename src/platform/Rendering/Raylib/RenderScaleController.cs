@@ -4,12 +4,13 @@ namespace BullRun.Platform;
 /// Chooses the share of the window's resolution the 3D world is drawn at. A fixed request is kept as it is (clamped to
 /// <see cref="Min"/>..1); the automatic mode watches the real frame time and steps the scale down while frames run
 /// longer than the target, and back up once they have stayed well under it for a while. Steps are coarse and spaced
-/// out, so the picture does not shimmer and the off-screen target is rarely rebuilt.
+/// out, so the picture does not shimmer and the off-screen target is rarely rebuilt. Only 1, 0.75 and 0.5 are used:
+/// on the software rasteriser the scales between measured slower than both neighbours (docs/performance.md).
 /// </summary>
 internal sealed class RenderScaleController
 {
     public const float Min = 0.5f;
-    public const float Step = 0.1f;
+    public const float Step = 0.25f;
 
     // Frames at or above this are too slow; under RaiseBelow there is room to draw more pixels.
     private readonly double target, raiseBelow;
