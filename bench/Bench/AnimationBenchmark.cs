@@ -62,7 +62,7 @@ public sealed class AnimationBenchmark : IBenchmark
 
     private static void Measure(BenchOptions options, bool withIK)
     {
-        var controller = HumanoidControllers.HeroBase();
+        var controller = HeroControllers.HeroBase();
         var scenes = new SceneList().Add("Bench", s =>
         {
             for (int i = 0; i < 50; i++)

@@ -19,6 +19,7 @@ public static class GameScenes
     public const int GameplayHumanMode = 7;
     public const int GameOver = 8;
     public const int RigViewer = 9;
+    public const int HeroPlayground = 10;
 
     public static SceneList Create()
     {
@@ -33,6 +34,7 @@ public static class GameScenes
         list.Add("GameplayHumanMode", GameplayScene.BuildHuman);
         list.Add("GameOver", GameOverScene.Build);
         list.Add(RigViewerScene.Name, RigViewerScene.Build);
+        list.Add(Hero.HeroPlaygroundScene.Name, Hero.HeroPlaygroundScene.Build);
         return list;
     }
 }

@@ -4,7 +4,7 @@ using BullRun.Platform;
 namespace BullRun.Content.Rigs;
 
 /// <summary>
-/// The humanoid's clips, keyed in code on the bones of <see cref="HumanoidRig"/>. Angles: a positive pitch swings a
+/// The clips every humanoid shares (people, the runner and the hero), keyed in code on the bones of <see cref="HumanoidRig"/>. Angles: a positive pitch swings a
 /// hanging limb backward and tips the torso or head forward; knees bend with a positive pitch, elbows with a
 /// negative one; a negative roll lifts the left arm sideways, a positive roll the right. Clips are built once and shared.
 /// </summary>
@@ -24,7 +24,7 @@ public static class HumanoidClips
     public static AnimationClip Sprint => Get("Sprint");
     public static AnimationClip Sneak => Get("Sneak");
 
-    private const float HipsY = 0.95f;
+    internal const float HipsY = 0.95f;
 
     /// <summary>
     /// A copy of a clip (a jump or a fall) whose root moves on at the steady pace of a gait, for a character that only
@@ -45,7 +45,6 @@ public static class HumanoidClips
         var list = new List<AnimationClip>
         {
             IdleClip("Idle", 2.4f, 0f),
-            IdleClip("Balance", 1.6f, 75f),
             Gait("Walk", 1.1f, legSwing: 24f, kneeBase: 6f, kneeLift: 38f, armSwing: 18f, elbow: 12f, lean: 3f, bob: 0.02f, hipsY: HipsY, speed: 1.45f).Build(),
             Gait("WalkBack", 1.2f, 20f, 6f, 30f, 14f, 12f, -2f, 0.015f, HipsY, -1.0f, reverse: true).Build(),
             Gait("Run", 0.72f, 40f, 20f, 70f, 34f, 70f, 8f, 0.04f, HipsY - 0.02f, 3.6f).Build(),
@@ -55,9 +54,6 @@ public static class HumanoidClips
             Strafe("StrafeRight", 1f),
             Turn("TurnLeft", -1f),
             Turn("TurnRight", 1f),
-            Gait("WallRun", 0.6f, 45f, 25f, 80f, 40f, 75f, 6f, 0.03f, HipsY, 0f).Hold("Hips", 0, 0, 0).Build(),
-            WallRun("WallRunL", 1f),
-            WallRun("WallRunR", -1f),
             JumpClip(),
             FallClip(),
             LandClip(),
@@ -67,30 +63,9 @@ public static class HumanoidClips
             StandUp("StandUpFront", fromBack: false),
             Lying("LieBack", -90f),
             Lying("LieFront", 90f),
-            Punch("Punch1", "Right", 1f, 0.5f),
-            Punch("Punch2", "Left", -1f, 0.55f),
-            Kick("Kick1", "Right", 0.65f, roundhouse: false),
-            Kick("Kick2", "Left", 0.75f, roundhouse: true),
-            Slash("Slash1", 1f, 0.55f),
-            Slash("Slash2", -1f, 0.55f),
-            Slash("Slash3", 1f, 0.7f, overhead: true),
             Aim(),
-            Evade("EvadeF", Vectors.Forward, roll: 1f),
-            Evade("EvadeB", Vectors.Back, roll: -1f),
-            Evade("EvadeL", Vectors.Left, roll: 0f),
-            Evade("EvadeR", Vectors.Right, roll: 0f),
-            Hang(),
-            ClimbUp(),
-            Shimmy(),
-            PullUp(),
-            Tread(),
-            Swim(),
             Hover(),
             Fly(),
-            Dance(),
-            Action("Pull", pull: true),
-            Action("Push", pull: false),
-            Throw(),
         };
         var d = new Dictionary<string, AnimationClip>(StringComparer.Ordinal);
         foreach (var c in list) d.Add(c.Name, c);
@@ -98,7 +73,7 @@ public static class HumanoidClips
     }
 
     // A standing pose with breathing; armsOut lifts the arms sideways (balancing).
-    private static AnimationClip IdleClip(string name, float length, float armsOut)
+    internal static AnimationClip IdleClip(string name, float length, float armsOut)
     {
         var b = new ClipBuilder(name, length).Loop()
             .Bob("Hips", new Vector3(0, HipsY, 0), new Vector3(0, 0.006f, 0))
@@ -113,7 +88,7 @@ public static class HumanoidClips
         return b.Build();
     }
 
-    private static ClipBuilder Gait(string name, float length, float legSwing, float kneeBase, float kneeLift, float armSwing,
+    internal static ClipBuilder Gait(string name, float length, float legSwing, float kneeBase, float kneeLift, float armSwing,
         float elbow, float lean, float bob, float hipsY, float speed, bool reverse = false, float armBase = 0f)
     {
         float dir = reverse ? -1f : 1f;
@@ -164,9 +139,6 @@ public static class HumanoidClips
             .RootVelocity(Vector3.Zero, 90f * side)
             .Build();
     }
-
-    private static AnimationClip WallRun(string name, float side)
-        => Gait(name, 0.6f, 45f, 25f, 80f, 40f, 75f, 6f, 0.03f, HipsY, 0f).Swing("Hips", Vector3.Zero, Vector3.Zero).Hold("Spine", 8, 0, 22 * side).Build();
 
     private static AnimationClip JumpClip()
     {
@@ -285,54 +257,6 @@ public static class HumanoidClips
         return b.Build();
     }
 
-    private static AnimationClip Punch(string name, string side, float sx, float length)
-    {
-        string other = side == "Right" ? "Left" : "Right";
-        float hit = length * 0.4f;
-        return new ClipBuilder(name, length)
-            .Move("Hips", 0f, new Vector3(0, HipsY - 0.06f, 0)).Move("Hips", length, new Vector3(0, HipsY - 0.06f, 0))
-            .Hold("LeftUpperLeg", -25, 0, -6).Hold("RightUpperLeg", 15, 0, 6)
-            .Hold("LeftLowerLeg", 25, 0, 0).Hold("RightLowerLeg", 15, 0, 0)
-            .Rotate("Chest", 0f, 0, 10 * sx, 0).Rotate("Chest", hit, 5, -25 * sx, 0).Rotate("Chest", length, 0, 10 * sx, 0)
-            .Rotate(side + "UpperArm", 0f, -50, 0, 20 * sx).Rotate(side + "UpperArm", hit, -90, 0, 5 * sx).Rotate(side + "UpperArm", length, -50, 0, 20 * sx)
-            .Rotate(side + "LowerArm", 0f, -110, 0, 0).Rotate(side + "LowerArm", hit, -5, 0, 0).Rotate(side + "LowerArm", length, -110, 0, 0)
-            .Hold(other + "UpperArm", -55, 0, -15 * sx).Hold(other + "LowerArm", -110, 0, 0)
-            .Build();
-    }
-
-    private static AnimationClip Kick(string name, string side, float length, bool roundhouse)
-    {
-        string other = side == "Right" ? "Left" : "Right";
-        float sx = side == "Right" ? 1f : -1f;
-        float hit = length * 0.45f;
-        var b = new ClipBuilder(name, length)
-            .Hold(other + "UpperLeg", -5, 0, 0).Hold(other + "LowerLeg", 15, 0, 0)
-            .Hold("LeftUpperArm", -40, 0, -25).Hold("RightUpperArm", -40, 0, 25)
-            .Hold("LeftLowerArm", -100, 0, 0).Hold("RightLowerArm", -100, 0, 0)
-            .Rotate("Spine", 0f, 0, 0, 0).Rotate("Spine", hit, -15, 0, -10 * sx).Rotate("Spine", length, 0, 0, 0);
-        if (roundhouse)
-        {
-            b.Rotate(side + "UpperLeg", 0f, 0, 0, 0).Rotate(side + "UpperLeg", hit * 0.5f, -60, 0, 30 * sx).Rotate(side + "UpperLeg", hit, -80, -40 * sx, 70 * sx).Rotate(side + "UpperLeg", length, 0, 0, 0)
-             .Rotate("Hips", 0f, 0, 0, 0).Rotate("Hips", hit, 0, -40 * sx, 0).Rotate("Hips", length, 0, 0, 0);
-        }
-        else b.Rotate(side + "UpperLeg", 0f, 0, 0, 0).Rotate(side + "UpperLeg", hit * 0.5f, -70, 0, 0).Rotate(side + "UpperLeg", hit, -95, 0, 0).Rotate(side + "UpperLeg", length, 0, 0, 0);
-        b.Rotate(side + "LowerLeg", 0f, 0, 0, 0).Rotate(side + "LowerLeg", hit * 0.5f, 100, 0, 0).Rotate(side + "LowerLeg", hit, 5, 0, 0).Rotate(side + "LowerLeg", length, 0, 0, 0);
-        return b.Build();
-    }
-
-    private static AnimationClip Slash(string name, float sx, float length, bool overhead = false)
-    {
-        float hit = length * 0.45f;
-        return new ClipBuilder(name, length)
-            .Hold("LeftUpperLeg", -20, 0, -6).Hold("RightUpperLeg", 15, 0, 6)
-            .Hold("LeftLowerLeg", 20, 0, 0).Hold("RightLowerLeg", 10, 0, 0)
-            .Rotate("Chest", 0f, 0, 30 * sx, 0).Rotate("Chest", hit, 10, -30 * sx, 0).Rotate("Chest", length, 0, 0, 0)
-            .Rotate("RightUpperArm", 0f, overhead ? -170 : -100, 0, overhead ? 10 : 60 * sx).Rotate("RightUpperArm", hit, -60, 0, overhead ? 5 : -30 * sx).Rotate("RightUpperArm", length, -30, 0, 10)
-            .Rotate("RightLowerArm", 0f, -60, 0, 0).Rotate("RightLowerArm", hit, -10, 0, 0).Rotate("RightLowerArm", length, -40, 0, 0)
-            .Hold("LeftUpperArm", -30, 0, -30).Hold("LeftLowerArm", -70, 0, 0)
-            .Build();
-    }
-
     private static AnimationClip Aim()
     {
         return new ClipBuilder("Aim", 1f).Loop()
@@ -340,114 +264,6 @@ public static class HumanoidClips
             .Hold("LeftUpperArm", -80, -25, 0).Hold("LeftLowerArm", -40, 0, 0)
             .Hold("Chest", 0, 15, 0).Hold("head", 0, -10, 0)
             .Build();
-    }
-
-    private static AnimationClip Evade(string name, Vector3 direction, float roll)
-    {
-        const float L = 0.75f;
-        var b = new ClipBuilder(name, L).RootVelocity(direction * (roll != 0f ? 3.5f : 4f));
-        if (roll != 0f)
-        {
-            // A tucked roll over the shoulder: the hips turn a full circle about x while the body stays low.
-            b.Move("Hips", 0f, new Vector3(0, HipsY, 0)).Move("Hips", 0.2f, new Vector3(0, 0.55f, 0)).Move("Hips", 0.5f, new Vector3(0, 0.45f, 0)).Move("Hips", L, new Vector3(0, HipsY, 0))
-             .Rotate("Hips", 0f, 0, 0, 0).Rotate("Hips", 0.2f, 100 * roll, 0, 0).Rotate("Hips", 0.35f, 200 * roll, 0, 0).Rotate("Hips", 0.5f, 300 * roll, 0, 0).Rotate("Hips", L, 360 * roll, 0, 0)
-             .Hold("Spine", 35, 0, 0).Hold("head", 30, 0, 0)
-             .Hold("LeftUpperLeg", -100, 0, 0).Hold("RightUpperLeg", -100, 0, 0)
-             .Hold("LeftLowerLeg", 130, 0, 0).Hold("RightLowerLeg", 130, 0, 0)
-             .Hold("LeftUpperArm", -70, 0, -20).Hold("RightUpperArm", -70, 0, 20)
-             .Hold("LeftLowerArm", -90, 0, 0).Hold("RightLowerArm", -90, 0, 0);
-        }
-        else
-        {
-            float sx = direction.X;
-            b.Move("Hips", 0f, new Vector3(0, HipsY, 0)).Move("Hips", 0.3f, new Vector3(0, HipsY - 0.2f, 0)).Move("Hips", L, new Vector3(0, HipsY, 0))
-             .Rotate("Hips", 0f, 0, 0, 0).Rotate("Hips", 0.3f, 0, 0, -25 * sx).Rotate("Hips", L, 0, 0, 0)
-             .Rotate("LeftUpperLeg", 0f, 0, 0, 0).Rotate("LeftUpperLeg", 0.3f, -40, 0, -20).Rotate("LeftUpperLeg", L, 0, 0, 0)
-             .Rotate("RightUpperLeg", 0f, 0, 0, 0).Rotate("RightUpperLeg", 0.3f, -40, 0, 20).Rotate("RightUpperLeg", L, 0, 0, 0)
-             .Rotate("LeftLowerLeg", 0f, 0, 0, 0).Rotate("LeftLowerLeg", 0.3f, 80, 0, 0).Rotate("LeftLowerLeg", L, 0, 0, 0)
-             .Rotate("RightLowerLeg", 0f, 0, 0, 0).Rotate("RightLowerLeg", 0.3f, 80, 0, 0).Rotate("RightLowerLeg", L, 0, 0, 0)
-             .Hold("LeftUpperArm", -30, 0, -40).Hold("RightUpperArm", -30, 0, 40);
-        }
-        return b.Build();
-    }
-
-    private static AnimationClip Hang()
-        => new ClipBuilder("Hang", 2f).Loop()
-            .Hold("LeftUpperArm", -170, 0, -12).Hold("RightUpperArm", -170, 0, 12)
-            .Hold("LeftLowerArm", -15, 0, 0).Hold("RightLowerArm", -15, 0, 0)
-            .Swing("Hips", Vector3.Zero, new Vector3(3, 0, 0))
-            .Swing("LeftUpperLeg", new Vector3(-10, 0, 0), new Vector3(4, 0, 0), 0.1f)
-            .Swing("RightUpperLeg", new Vector3(-5, 0, 0), new Vector3(4, 0, 0), 0.6f)
-            .Hold("LeftLowerLeg", 25, 0, 0).Hold("RightLowerLeg", 15, 0, 0)
-            .Hold("head", -20, 0, 0)
-            .Build();
-
-    private static AnimationClip ClimbUp()
-        => new ClipBuilder("ClimbUp", 1.2f).Loop()
-            .Swing("LeftUpperArm", new Vector3(-150, 0, -15), new Vector3(-25, 0, 0), 0f)
-            .Swing("RightUpperArm", new Vector3(-150, 0, 15), new Vector3(-25, 0, 0), 0.5f)
-            .Swing("LeftLowerArm", new Vector3(-40, 0, 0), new Vector3(35, 0, 0), 0f)
-            .Swing("RightLowerArm", new Vector3(-40, 0, 0), new Vector3(35, 0, 0), 0.5f)
-            .Swing("LeftUpperLeg", new Vector3(-45, 0, -8), new Vector3(30, 0, 0), 0.5f)
-            .Swing("RightUpperLeg", new Vector3(-45, 0, 8), new Vector3(30, 0, 0), 0f)
-            .Swing("LeftLowerLeg", new Vector3(70, 0, 0), new Vector3(-30, 0, 0), 0.5f)
-            .Swing("RightLowerLeg", new Vector3(70, 0, 0), new Vector3(-30, 0, 0), 0f)
-            .Hold("head", -25, 0, 0)
-            .Build();
-
-    private static AnimationClip Shimmy()
-        => new ClipBuilder("Shimmy", 1f).Loop()
-            .Swing("LeftUpperArm", new Vector3(-170, 0, -20), new Vector3(0, 0, -12), 0f)
-            .Swing("RightUpperArm", new Vector3(-170, 0, 20), new Vector3(0, 0, -12), 0f)
-            .Hold("LeftLowerArm", -20, 0, 0).Hold("RightLowerArm", -20, 0, 0)
-            .Swing("Hips", Vector3.Zero, new Vector3(0, 0, 6))
-            .Hold("LeftLowerLeg", 20, 0, 0).Hold("RightLowerLeg", 20, 0, 0)
-            .Build();
-
-    private static AnimationClip PullUp()
-    {
-        const float L = 1.2f;
-        return new ClipBuilder("PullUp", L)
-            .Rotate("LeftUpperArm", 0f, -170, 0, -12).Rotate("LeftUpperArm", 0.5f, -60, 0, -30).Rotate("LeftUpperArm", 0.9f, 10, 0, -20).Rotate("LeftUpperArm", L, 0, 0, -5)
-            .Rotate("RightUpperArm", 0f, -170, 0, 12).Rotate("RightUpperArm", 0.5f, -60, 0, 30).Rotate("RightUpperArm", 0.9f, 10, 0, 20).Rotate("RightUpperArm", L, 0, 0, 5)
-            .Rotate("LeftLowerArm", 0f, -15, 0, 0).Rotate("LeftLowerArm", 0.5f, -120, 0, 0).Rotate("LeftLowerArm", L, -10, 0, 0)
-            .Rotate("RightLowerArm", 0f, -15, 0, 0).Rotate("RightLowerArm", 0.5f, -120, 0, 0).Rotate("RightLowerArm", L, -10, 0, 0)
-            .Rotate("RightUpperLeg", 0f, -10, 0, 0).Rotate("RightUpperLeg", 0.7f, -100, 0, 0).Rotate("RightUpperLeg", L, 0, 0, 0)
-            .Rotate("RightLowerLeg", 0f, 20, 0, 0).Rotate("RightLowerLeg", 0.7f, 120, 0, 0).Rotate("RightLowerLeg", L, 0, 0, 0)
-            .Rotate("Spine", 0f, 0, 0, 0).Rotate("Spine", 0.6f, 40, 0, 0).Rotate("Spine", L, 0, 0, 0)
-            .Build();
-    }
-
-    private static AnimationClip Tread()
-        => new ClipBuilder("Tread", 1.6f).Loop()
-            .Swing("LeftUpperArm", new Vector3(-30, 0, -55), new Vector3(0, 25, 15))
-            .Swing("RightUpperArm", new Vector3(-30, 0, 55), new Vector3(0, -25, -15))
-            .Hold("LeftLowerArm", -30, 0, 0).Hold("RightLowerArm", -30, 0, 0)
-            .Swing("LeftUpperLeg", new Vector3(-30, 0, -10), new Vector3(20, 0, 0))
-            .Swing("RightUpperLeg", new Vector3(-30, 0, 10), new Vector3(20, 0, 0), 0.5f)
-            .Swing("LeftLowerLeg", new Vector3(50, 0, 0), new Vector3(25, 0, 0), 0.25f)
-            .Swing("RightLowerLeg", new Vector3(50, 0, 0), new Vector3(25, 0, 0), 0.75f)
-            .Bob("Hips", new Vector3(0, HipsY, 0), new Vector3(0, 0.03f, 0), 0f, 8, 2f)
-            .Build();
-
-    // Crawl: the body lies along the swimming direction and the arms wheel round in turn.
-    private static AnimationClip Swim()
-    {
-        const float L = 1.4f;
-        var b = new ClipBuilder("Swim", L).Loop()
-            .Hold("Hips", 85, 0, 0).Hold("head", -60, 0, 0)
-            .Swing("Spine", Vector3.Zero, new Vector3(0, 6, 0))
-            .Swing("LeftUpperLeg", new Vector3(-5, 0, -4), new Vector3(14, 0, 0), 0f, 8, 3f)
-            .Swing("RightUpperLeg", new Vector3(-5, 0, 4), new Vector3(14, 0, 0), 0.5f, 8, 3f)
-            .Hold("LeftLowerLeg", 12, 0, 0).Hold("RightLowerLeg", 12, 0, 0)
-            .Hold("LeftLowerArm", -15, 0, 0).Hold("RightLowerArm", -15, 0, 0);
-        for (int i = 0; i <= 8; i++)
-        {
-            float t = L * i / 8f;
-            b.Rotate("LeftUpperArm", t, -180f + 360f * i / 8f * -1f, 0, -10);
-            b.Rotate("RightUpperArm", t, -360f * i / 8f, 0, 10);
-        }
-        return b.Build();
     }
 
     private static AnimationClip Hover()
@@ -470,38 +286,4 @@ public static class HumanoidClips
             .Hold("LeftLowerLeg", 10, 0, 0).Hold("RightLowerLeg", 20, 0, 0)
             .Build();
 
-    private static AnimationClip Dance()
-        => new ClipBuilder("Dance", 1.2f).Loop()
-            .Swing("Hips", Vector3.Zero, new Vector3(0, 15, 10))
-            .Bob("Hips", new Vector3(0, HipsY - 0.05f, 0), new Vector3(0, 0.05f, 0), 0.25f, 8, 2f)
-            .Swing("LeftUpperArm", new Vector3(-140, 0, -30), new Vector3(30, 0, 15))
-            .Swing("RightUpperArm", new Vector3(-140, 0, 30), new Vector3(30, 0, -15), 0.5f)
-            .Swing("LeftLowerArm", new Vector3(-40, 0, 0), new Vector3(30, 0, 0))
-            .Swing("RightLowerArm", new Vector3(-40, 0, 0), new Vector3(30, 0, 0), 0.5f)
-            .Swing("LeftLowerLeg", new Vector3(20, 0, 0), new Vector3(20, 0, 0), 0f, 8, 2f)
-            .Swing("RightLowerLeg", new Vector3(20, 0, 0), new Vector3(20, 0, 0), 0.5f, 8, 2f)
-            .Swing("head", Vector3.Zero, new Vector3(10, 0, 8), 0f, 8, 2f)
-            .Build();
-
-    private static AnimationClip Action(string name, bool pull)
-    {
-        const float L = 1f;
-        float reach = pull ? -100 : -80;
-        return new ClipBuilder(name, L)
-            .Rotate("RightUpperArm", 0f, 0, 0, 5).Rotate("RightUpperArm", 0.35f, reach, 0, 5).Rotate("RightUpperArm", 0.65f, pull ? -30 : -90, 0, 5).Rotate("RightUpperArm", L, 0, 0, 5)
-            .Rotate("RightLowerArm", 0f, -10, 0, 0).Rotate("RightLowerArm", 0.35f, pull ? -10 : -60, 0, 0).Rotate("RightLowerArm", 0.65f, pull ? -90 : 0, 0, 0).Rotate("RightLowerArm", L, -10, 0, 0)
-            .Rotate("Spine", 0f, 0, 0, 0).Rotate("Spine", 0.4f, pull ? 10 : 15, 0, 0).Rotate("Spine", 0.65f, pull ? -10 : 20, 0, 0).Rotate("Spine", L, 0, 0, 0)
-            .Build();
-    }
-
-    private static AnimationClip Throw()
-    {
-        const float L = 1f;
-        return new ClipBuilder("Throw", L)
-            .Rotate("RightUpperArm", 0f, 0, 0, 5).Rotate("RightUpperArm", 0.4f, -160, 0, 30).Rotate("RightUpperArm", 0.6f, -60, 0, 10).Rotate("RightUpperArm", L, 0, 0, 5)
-            .Rotate("RightLowerArm", 0f, -10, 0, 0).Rotate("RightLowerArm", 0.4f, -100, 0, 0).Rotate("RightLowerArm", 0.6f, -5, 0, 0).Rotate("RightLowerArm", L, -10, 0, 0)
-            .Rotate("Chest", 0f, 0, 0, 0).Rotate("Chest", 0.4f, -10, 30, 0).Rotate("Chest", 0.6f, 15, -25, 0).Rotate("Chest", L, 0, 0, 0)
-            .Rotate("LeftUpperLeg", 0f, 0, 0, 0).Rotate("LeftUpperLeg", 0.5f, -30, 0, 0).Rotate("LeftUpperLeg", L, 0, 0, 0)
-            .Build();
-    }
 }

@@ -23,8 +23,10 @@ public static class MainMenuScene
         var play = UiKit.Button(canvas, "PlayButton", "Play", new Vector2(0, 60), UiKit.WideButtonSize);
         play.Bind(menu, nameof(Mm.LoadLevel), GameScenes.ModeSelection);
         play.IsDefault = true;
-        var free = UiKit.Button(canvas, "FreePlayButton", "Free play", new Vector2(0, -30), UiKit.WideButtonSize, UiKit.Secondary);
+        var free = UiKit.Button(canvas, "FreePlayButton", "Free play", new Vector2(-170, -30), UiKit.WideButtonSize, UiKit.Secondary);
         free.Bind(menu, nameof(Mm.LoadLevel), GameScenes.FreePlay);
+        var heroPlay = UiKit.Button(canvas, "HeroPlaygroundButton", "Hero playground", new Vector2(170, -30), UiKit.WideButtonSize, UiKit.Secondary);
+        heroPlay.Bind(menu, nameof(Mm.LoadLevel), GameScenes.HeroPlayground);
 
         var more = UiKit.Button(canvas, "MoreGamesButton", "More games", new Vector2(-290, -140), null, UiKit.Secondary);
         more.Bind(menu, nameof(Mm.OpenUrl));

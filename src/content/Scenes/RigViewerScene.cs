@@ -37,9 +37,9 @@ public static class RigViewerScene
         var human = Character(s, "HumanClips", new Vector3(-4.8f, 0, 0), 180f);
         HumanoidRig.Build(human.Transform, HumanoidLook.Player);
         var humanPlayer = human.AddComponent<ClipPlayer>();
-        foreach (var clip in HumanoidClips.All.Values) humanPlayer.AddClip(clip);
+        foreach (var clip in HeroClips.All) humanPlayer.AddClip(clip);
         humanPlayer.Clip = HumanoidClips.Idle;
-        viewer.Exhibits.Add(new RigViewer.Exhibit { Title = "Humanoid: every clip (clip player)", Root = human, Player = humanPlayer });
+        viewer.Exhibits.Add(new RigViewer.Exhibit { Title = "Humanoid: every clip, shared and the hero's (clip player)", Root = human, Player = humanPlayer });
 
         var bull = Character(s, "BullClips", new Vector3(-1.6f, 0, 0.5f), -120f);
         BullRig.Build(bull.Transform, BullLook.Player);
@@ -56,14 +56,14 @@ public static class RigViewerScene
 
         // Animators: each controller's states.
         var hero = Character(s, "HumanAnimator", new Vector3(1.8f, 0, 0), 180f);
-        HumanoidRig.Build(hero.Transform, HumanoidLook.Hero);
+        HeroLook.Build(hero.Transform);
         var heroAnimator = HumanoidRig.AddAnimator(hero, HumanoidLook.Hero, null);
         viewer.Exhibits.Add(new RigViewer.Exhibit
         {
             Title = "Humanoid: hero, person and player controllers (animator)",
             Root = hero,
             Animator = heroAnimator,
-            Controllers = { HumanoidControllers.HeroBase, HumanoidControllers.HeroClimb, HumanoidControllers.HeroSwim, HumanoidControllers.HeroFly,
+            Controllers = { HeroControllers.HeroBase, HeroControllers.HeroClimb, HeroControllers.HeroSwim, HeroControllers.HeroFly,
                 HumanoidControllers.Person, HumanoidControllers.PlayerLocomotion, HumanoidControllers.PlayerFalls },
         });
 

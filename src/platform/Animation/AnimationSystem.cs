@@ -29,7 +29,12 @@ public sealed class AnimationSystem : EngineSystem
             var a = snapshot[i];
             snapshot[i] = null!;
             var mode = a.UpdateMode;
-            if (mode == AnimatorUpdateMode.AnimatePhysics) continue;
+            if (mode == AnimatorUpdateMode.AnimatePhysics)
+            {
+                // No physics step this frame: the pose of the last one stays, so late-frame touches never pile up.
+                if (a.IsActiveAndEnabled) a.HoldPose();
+                continue;
+            }
             Run(a, mode == AnimatorUpdateMode.UnscaledTime ? unscaled : dt);
         }
     }
@@ -68,4 +73,7 @@ internal interface IAnimated
     AnimatorUpdateMode UpdateMode { get; }
     bool IsActiveAndEnabled { get; }
     void Evaluate(float deltaTime);
+
+    /// <summary>Called in each frame's animation pass for members that animate with physics: puts back the pose of the last physics step if none ran since the previous pass.</summary>
+    void HoldPose();
 }

@@ -48,14 +48,34 @@ public sealed partial class Animator : AnimatedBehaviour, IAnimated, IAnimationE
         set
         {
             if (ReferenceEquals(controller, value)) return;
+            RememberLayerWeights();
             controller = value;
             compiled = value?.Compiled;
             BuildRuntime();
+            RestoreLayerWeights();
             BindAll();
         }
     }
 
     public int LayerCount => compiled?.Layers.Length ?? 0;
+
+    // Layer weights per controller asset, so swapping to another controller and back finds them as they were left.
+    private Dictionary<RuntimeAnimatorController, float[]>? weightsByController;
+
+    private void RememberLayerWeights()
+    {
+        if (controller is null || layers.Length < 2) return;
+        weightsByController ??= new Dictionary<RuntimeAnimatorController, float[]>(ReferenceEqualityComparer.Instance);
+        if (!weightsByController.TryGetValue(controller, out var w) || w.Length != layers.Length)
+            weightsByController[controller] = w = new float[layers.Length];
+        for (int i = 0; i < w.Length; i++) w[i] = layers[i].Weight;
+    }
+
+    private void RestoreLayerWeights()
+    {
+        if (controller is null || weightsByController is null || !weightsByController.TryGetValue(controller, out var w)) return;
+        for (int i = 1; i < w.Length && i < layers.Length; i++) layers[i].Weight = w[i];
+    }
 
     /// <summary>Root displacement of the last pass in world space (already times the object's scale).</summary>
     public Vector3 DeltaPosition { get; private set; }
@@ -159,10 +179,48 @@ public sealed partial class Animator : AnimatedBehaviour, IAnimated, IAnimationE
         ApplyRootMotion(deltaTime);
         RunIKPasses();
 
+        if (UpdateMode == AnimatorUpdateMode.AnimatePhysics) KeepPose(skeleton!);
+
         for (int i = 0; i < leafCount; i++)
         {
             ref var lf = ref leaves[i];
             if (lf.Weight > 0f && lf.FireEvents) lf.Clip.PassEvents(lf.From, lf.To, this);
+        }
+    }
+
+    // The pose a physics step left (inverse kinematics included), put back in frames that run no physics step.
+    private Quaternion[]? heldRotations;
+    private Vector3[]? heldPositions;
+    private bool poseFresh;
+
+    private void KeepPose(Skeleton sk)
+    {
+        var bones = sk.Bones;
+        if (heldRotations is null || heldRotations.Length != bones.Length)
+        {
+            heldRotations = new Quaternion[bones.Length];
+            heldPositions = new Vector3[bones.Length];
+        }
+        for (int i = 0; i < bones.Length; i++)
+        {
+            heldRotations[i] = bones[i].LocalRotation;
+            heldPositions![i] = bones[i].LocalPosition;
+        }
+        poseFresh = true;
+    }
+
+    void IAnimated.HoldPose()
+    {
+        if (poseFresh || heldRotations is null || skeleton is null || skeleton.Bones.Length != heldRotations.Length)
+        {
+            poseFresh = false;
+            return;
+        }
+        var bones = skeleton.Bones;
+        for (int i = 0; i < bones.Length; i++)
+        {
+            bones[i].LocalRotation = heldRotations[i];
+            bones[i].LocalPosition = heldPositions![i];
         }
     }
 

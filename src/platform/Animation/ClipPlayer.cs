@@ -164,6 +164,11 @@ public sealed class ClipPlayer : AnimatedBehaviour, IAnimated, IAnimationEventSi
     public void Rebind() => poses = null;
 
     /// <summary>Advances every playing clip by the time step and poses the rig.</summary>
+    void IAnimated.HoldPose()
+    {
+        // Clip players animate in the frame's pass.
+    }
+
     public void Evaluate(float deltaTime)
     {
         EnsureSkeleton();

@@ -156,8 +156,11 @@ public sealed partial class Engine
     {
         try
         {
-            if (MethodBinding.ParameterTypeOf(m) is { } pt) m.Invoke(b, new[] { MethodBinding.ConvertArgument(argument, pt) });
-            else m.Invoke(b, null);
+            object? result = MethodBinding.ParameterTypeOf(m) is { } pt
+                ? m.Invoke(b, new[] { MethodBinding.ConvertArgument(argument, pt) })
+                : m.Invoke(b, null);
+            // A method that is a delayed action only builds its routine when called; run it on the behaviour.
+            if (result is System.Collections.IEnumerator routine) b.StartCoroutine(routine);
         }
         catch (TargetInvocationException tie) when (tie.InnerException is not null)
         {

@@ -8,8 +8,11 @@ public sealed partial class Engine
 
     /// <summary>The system of that type, created and registered on first use.</summary>
     public T GetSystem<T>() where T : EngineSystem, new()
+        => systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : CreateSystem<T>();
+
+    // Apart from the lookup: the lambda's closure would otherwise be allocated on every call, found or not.
+    private T CreateSystem<T>() where T : EngineSystem, new()
     {
-        if (systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
         var sys = new T { Engine = this };
         systemsByType[typeof(T)] = sys;
         int i = systems.FindIndex(x => x.Order > sys.Order);

@@ -23,6 +23,7 @@ internal sealed class WindowInput
 
     private bool focused = true;
     private bool minimised;
+    private bool cursorCaptured;
 
     /// <summary>The raylib key for an engine key (and a second one that counts as the same, such as keypad Enter).</summary>
     internal static (KeyboardKey primary, KeyboardKey alternate) KeyFor(KeyCode k) => (Primary[(int)k], Alternate[(int)k]);
@@ -30,6 +31,13 @@ internal sealed class WindowInput
     public void Poll(Engine engine)
     {
         var input = engine.Input;
+        // What the game asked last frame: a captured pointer is hidden and held in the window.
+        if (input.PointerCaptured != cursorCaptured)
+        {
+            cursorCaptured = input.PointerCaptured;
+            if (cursorCaptured) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+        }
         for (int k = 1; k < (int)KeyCode.Count; k++)
         {
             bool down = Raylib.IsKeyDown(Primary[k]);

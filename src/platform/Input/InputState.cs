@@ -17,6 +17,7 @@ public sealed class InputState
     private readonly bool[] keys = new bool[(int)KeyCode.Count];
     private readonly bool[] prevKeys = new bool[(int)KeyCode.Count];
     private readonly HashSet<KeyCode> tapRelease = new();
+    private readonly bool[] consumedDown = new bool[(int)KeyCode.Count];
 
     private readonly bool[] pointer = new bool[PointerButtons];
     private readonly bool[] prevPointer = new bool[PointerButtons];
@@ -58,7 +59,7 @@ public sealed class InputState
     public IReadOnlyList<AppEvent> AppEvents => appEvents;
 
     public bool GetKey(KeyCode k) => keys[(int)k];
-    public bool GetKeyDown(KeyCode k) => keys[(int)k] && !prevKeys[(int)k];
+    public bool GetKeyDown(KeyCode k) => keys[(int)k] && !prevKeys[(int)k] && !consumedDown[(int)k];
     public bool GetKeyUp(KeyCode k) => !keys[(int)k] && prevKeys[(int)k];
 
     public bool AnyKey
@@ -69,6 +70,26 @@ public sealed class InputState
             return pointer[0] || pointer[1] || pointer[2];
         }
     }
+
+    /// <summary>Whether the pointer is captured for looking: hidden, held in the window, its movement read as look.</summary>
+    public bool PointerCaptured { get; private set; }
+
+    /// <summary>Captures the pointer for looking, or lets it go; losing focus lets it go too.</summary>
+    public void CapturePointer(bool on)
+    {
+        bool now = on && HasFocus;
+        // The host moves a pointer it captures or lets go: that jump is not a look.
+        if (now != PointerCaptured) lookSettle = 2;
+        PointerCaptured = now;
+    }
+
+    private int lookSettle;
+
+    /// <summary>Pointer movement meant as looking round: while captured, or while the secondary button is held.</summary>
+    public Vector2 LookDelta => lookSettle == 0 && (PointerCaptured || pointer[1]) ? PointerDelta : Vector2.Zero;
+
+    /// <summary>A key press handled by one reader: later readers in the same frame no longer see it go down.</summary>
+    public void ConsumeKeyDown(KeyCode k) => consumedDown[(int)k] = true;
 
     /// <summary>The back key (Escape on the desktop) went down this frame.</summary>
     public bool BackPressed => GetKeyDown(KeyCode.Escape) && !backTaken;
@@ -91,7 +112,8 @@ public sealed class InputState
 
     /// <summary>
     /// The engine's named axes: "Horizontal" and "Vertical" (keys and left stick), "Mouse X" and "Mouse Y" (pointer
-    /// movement), "Mouse ScrollWheel". An unknown name reads 0.
+    /// movement), "Mouse ScrollWheel", and "Vertical1", the vertical look: the kit's second stick (on screen and the
+    /// gamepad's right stick) or looking with the pointer. An unknown name reads 0.
     /// </summary>
     public float GetAxis(string name) => name switch
     {
@@ -100,6 +122,7 @@ public sealed class InputState
         "Mouse X" => PointerDelta.X * PointerAxisScale + padAxes[(int)GamepadAxis.RightX],
         "Mouse Y" => -PointerDelta.Y * PointerAxisScale - padAxes[(int)GamepadAxis.RightY],
         "Mouse ScrollWheel" => ScrollDelta * 0.1f,
+        "Vertical1" => Combine(Kit.GetAxis("Vertical1"), -LookDelta.Y * PointerAxisScale),
         _ => 0f,
     };
 
@@ -122,6 +145,8 @@ public sealed class InputState
         Array.Copy(keys, prevKeys, keys.Length);
         Array.Copy(pointer, prevPointer, pointer.Length);
         Array.Copy(pad, prevPad, pad.Length);
+        Array.Clear(consumedDown);
+        if (lookSettle > 0) lookSettle--;
         foreach (var k in tapRelease) scriptKeys[(int)k] = false;
         tapRelease.Clear();
         prevPointerPos = PointerPosition;
@@ -175,6 +200,7 @@ public sealed class InputState
     public void QueueFocus(bool hasFocus)
     {
         HasFocus = hasFocus;
+        if (!hasFocus) PointerCaptured = false;
         pendingAppEvents.Add(new AppEvent(AppEventKind.Focus, hasFocus));
     }
 

@@ -13,6 +13,7 @@ public sealed class JoystickKit
     private readonly Dictionary<string, Button> buttons = new(StringComparer.Ordinal);
     private readonly List<Axis> axisList = new();
     private readonly List<Button> buttonList = new();
+    private readonly bool[] suppressed = new bool[(int)KeyCode.Count];
 
     internal JoystickKit(InputState input)
     {
@@ -34,6 +35,25 @@ public sealed class JoystickKit
     public bool GetButton(string name) => buttons.TryGetValue(name, out var b) && b.Held;
     public bool GetButtonDown(string name) => buttons.TryGetValue(name, out var b) && b.Held && !b.WasHeld;
     public bool GetButtonUp(string name) => buttons.TryGetValue(name, out var b) && !b.Held && b.WasHeld;
+
+    /// <summary>
+    /// Keys the kit stops reading, for a scene whose own keys clash with the kit's keyboard map; the gamepad, the
+    /// on-screen controls and scripts still work. <see cref="RestoreKeys"/> gives them all back.
+    /// </summary>
+    public void SuppressKeys(IEnumerable<KeyCode> keys)
+    {
+        foreach (var k in keys) suppressed[(int)k] = true;
+    }
+
+    public void RestoreKeys() => Array.Clear(suppressed);
+
+    public bool IsKeySuppressed(KeyCode k) => suppressed[(int)k];
+
+    /// <summary>
+    /// Units of "Horizontal1" and "Vertical1" per pixel of looking with the pointer (<see cref="InputState.LookDelta"/>);
+    /// 0 (the default) leaves the pointer out. Pointer look is not clamped to [-1, 1]: a quick flick turns far.
+    /// </summary>
+    public float PointerLookScale { get; set; }
 
     /// <summary>On-screen controls write here every frame they are held.</summary>
     public void SetOnScreenAxis(string name, float value) => AxisOf(name).OnScreen = Math.Clamp(value, -1f, 1f);
@@ -63,7 +83,8 @@ public sealed class JoystickKit
         b.PointerButton = pointerButton;
     }
 
-    public IReadOnlyList<KeyCode> KeysOfButton(string name) => buttons.TryGetValue(name, out var b) ? b.Keys : Array.Empty<KeyCode>();
+    /// <summary>The keys that hold a kit button (those a scene silenced left out), for help texts.</summary>
+    public IReadOnlyList<KeyCode> KeysOfButton(string name) => buttons.TryGetValue(name, out var b) ? Heard(b.Keys) : Array.Empty<KeyCode>();
 
     /// <summary>Gamepad buttons mapped to a kit button (for help texts).</summary>
     public IReadOnlyList<GamepadButton> PadButtonsOf(string name) => buttons.TryGetValue(name, out var b) ? b.Pad : Array.Empty<GamepadButton>();
@@ -73,7 +94,14 @@ public sealed class JoystickKit
 
     /// <summary>Keys that push an axis toward +1 (positive) or -1 (for help texts).</summary>
     public IReadOnlyList<KeyCode> KeysOfAxis(string name, bool positive)
-        => axes.TryGetValue(name, out var a) ? (positive ? a.Positive : a.Negative) : Array.Empty<KeyCode>();
+        => axes.TryGetValue(name, out var a) ? Heard(positive ? a.Positive : a.Negative) : Array.Empty<KeyCode>();
+
+    private KeyCode[] Heard(KeyCode[] keys)
+    {
+        foreach (var k in keys)
+            if (suppressed[(int)k]) return Array.FindAll(keys, x => !suppressed[(int)x]);
+        return keys;
+    }
 
     /// <summary>The gamepad axis mapped to a kit axis, if any.</summary>
     public GamepadAxis? PadAxisOf(string name) => axes.TryGetValue(name, out var a) ? a.Pad : null;
@@ -84,6 +112,8 @@ public sealed class JoystickKit
         MapAxis("Vertical", new[] { KeyCode.W, KeyCode.Up }, new[] { KeyCode.S, KeyCode.Down }, GamepadAxis.LeftY, invertPad: true);
         MapAxis("Horizontal1", new[] { KeyCode.L }, new[] { KeyCode.J }, GamepadAxis.RightX);
         MapAxis("Vertical1", new[] { KeyCode.I }, new[] { KeyCode.K }, GamepadAxis.RightY, invertPad: true);
+        AxisOf("Horizontal1").PointerLook = 1;
+        AxisOf("Vertical1").PointerLook = -1;
         MapButton("Jump", new[] { KeyCode.Space }, new[] { GamepadButton.South });
         MapButton("Sprint", new[] { KeyCode.LeftShift, KeyCode.RightShift }, new[] { GamepadButton.LeftBumper });
         MapButton("Run", new[] { KeyCode.R }, new[] { GamepadButton.LeftStick });
@@ -125,17 +155,19 @@ public sealed class JoystickKit
         {
             var a = axisList[i];
             float keys = 0;
-            foreach (var k in a.Positive) if (input.GetKey(k)) { keys += 1; break; }
-            foreach (var k in a.Negative) if (input.GetKey(k)) { keys -= 1; break; }
+            foreach (var k in a.Positive) if (input.GetKey(k) && !suppressed[(int)k]) { keys += 1; break; }
+            foreach (var k in a.Negative) if (input.GetKey(k) && !suppressed[(int)k]) { keys -= 1; break; }
             float pad = a.Pad is { } p ? input.GetGamepadAxis(p) * (a.InvertPad ? -1f : 1f) : 0f;
-            float v = Strongest(Strongest(a.OnScreen, keys), Strongest(pad, a.Script));
-            a.Value = Math.Clamp(v, -1f, 1f);
+            float v = Math.Clamp(Strongest(Strongest(a.OnScreen, keys), Strongest(pad, a.Script)), -1f, 1f);
+            if (PointerLookScale > 0f && a.PointerLook != 0)
+                v = Strongest(v, (a.PointerLook > 0 ? input.LookDelta.X : -input.LookDelta.Y) * PointerLookScale);
+            a.Value = v;
         }
         for (int i = 0; i < buttonList.Count; i++)
         {
             var b = buttonList[i];
             bool held = b.OnScreen || b.Script;
-            foreach (var k in b.Keys) held |= input.GetKey(k);
+            foreach (var k in b.Keys) held |= input.GetKey(k) && !suppressed[(int)k];
             foreach (var g in b.Pad) held |= input.GetGamepadButton(g);
             if (b.PointerButton >= 0) held |= input.GetPointerButton(b.PointerButton);
             b.Held = held;
@@ -151,6 +183,7 @@ public sealed class JoystickKit
         public KeyCode[] Negative = Array.Empty<KeyCode>();
         public GamepadAxis? Pad;
         public bool InvertPad;
+        public int PointerLook; // 1: pointer x, -1: pointer y (up is +)
         public float OnScreen;
         public float Script;
         public float Value;

@@ -83,6 +83,20 @@ public sealed partial class PhysicsWorld
         int layerMask = Layers.DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
         => Raycast(origin, direction, out _, maxDistance, layerMask, triggers, null);
 
+    /// <summary>
+    /// A ray that passes through one collider as if it were not there: a character's own capsule, which its ground
+    /// and wall rays start inside (such a ray would not report it anyway; this skips testing it at all).
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, Collider? ignore)
+        => Raycast(origin, direction, out hit, maxDistance, layerMask, QueryTriggerInteraction.UseGlobal, ignore);
+
+    /// <summary>A line cast that passes through one collider as if it were not there (a camera's own character).</summary>
+    public bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask, Collider? ignore)
+    {
+        Vector3 d = end - start;
+        return Raycast(start, d, out hit, d.Length(), layerMask, QueryTriggerInteraction.UseGlobal, ignore);
+    }
+
     internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask,
         QueryTriggerInteraction triggers, Collider? ignore)
     {

@@ -30,7 +30,7 @@ public class HeroControllerTests
     public void Base_controller_answers_a_raised_bool_with_the_named_state(string parameter, string state, string tag)
     {
         using var w = new TestWorld();
-        var a = Hero(w, HumanoidControllers.HeroBase());
+        var a = Hero(w, HeroControllers.HeroBase());
         Run(a, 0.2f);
         Assert.True(a.GetCurrentAnimatorStateInfo(0).IsTag("MoveTree"), "The hero starts on its locomotion tree");
         a.SetBool(parameter, true);
@@ -44,7 +44,7 @@ public class HeroControllerTests
     public void Punch_combo_goes_on_while_the_attack_is_held_and_ends_when_released()
     {
         using var w = new TestWorld();
-        var a = Hero(w, HumanoidControllers.HeroBase());
+        var a = Hero(w, HeroControllers.HeroBase());
         a.SetBool("Attack1", true);
         Run(a, 0.2f);
         Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("PunchCombo.Punch1"), "An attack press starts the first punch");
@@ -62,7 +62,7 @@ public class HeroControllerTests
     public void Stand_up_follows_the_variant_and_returns_to_locomotion(int variant, string state)
     {
         using var w = new TestWorld();
-        var a = Hero(w, HumanoidControllers.HeroBase());
+        var a = Hero(w, HeroControllers.HeroBase());
         a.SetInteger("RandomM", variant);
         a.SetBool("StandUp", true);
         Run(a, 0.3f);
@@ -77,11 +77,68 @@ public class HeroControllerTests
     [Fact]
     public void Hero_controllers_share_the_parameters_the_hero_always_sets()
     {
-        foreach (var c in new[] { HumanoidControllers.HeroBase(), HumanoidControllers.HeroClimb(), HumanoidControllers.HeroSwim(), HumanoidControllers.HeroFly() })
+        foreach (var c in new[] { HeroControllers.HeroBase(), HeroControllers.HeroClimb(), HeroControllers.HeroSwim(), HeroControllers.HeroFly() })
             foreach (string p in new[] { "AxisX", "AxisY", "Grounded", "Jump", "RandomM" })
                 Assert.True(c.Parameters.Exists(q => q.Name == p), $"{c.Name} should have '{p}'");
-        var b = HumanoidControllers.HeroBase();
+        var b = HeroControllers.HeroBase();
         Assert.Equal(3, b.Layers.Count);
         Assert.True(b.Layers[1].IKPass && b.Layers[2].IKPass, "Layers 1 and 2 ask for inverse-kinematics passes");
+    }
+}
+
+public class HeroClimbControllerTests
+{
+    private static void Run(Animator a, float seconds)
+    {
+        for (float t = 0; t < seconds; t += 0.02f) a.Evaluate(0.02f);
+    }
+
+    private static Animator Climber(TestWorld w)
+    {
+        var hero = w.Create("hero");
+        HumanoidRig.Build(hero.Transform, HumanoidLook.Hero);
+        return HumanoidRig.AddAnimator(hero, HumanoidLook.Hero, HeroControllers.HeroClimb());
+    }
+
+    [Theory]
+    [InlineData("Climb")]
+    [InlineData("ClimbShort")]
+    [InlineData("ClimbDown")]
+    [InlineData("ClimbDownShort")]
+    public void A_reach_gets_ready_then_goes_on_by_itself_and_hangs_once_cleared(string reach)
+    {
+        using var w = new TestWorld();
+        var a = Climber(w);
+        Run(a, 0.2f);
+        a.SetBool(reach, true);
+        Run(a, 0.15f);
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsTag("Pre"), $"'{reach}' starts by getting ready");
+        // With the bool still raised (the hero has not arrived) the reach must leave "Pre", or the hero never moves.
+        Run(a, 1f);
+        var info = a.GetCurrentAnimatorStateInfo(0);
+        Assert.True(info.IsTag("Climb") && info.IsName(reach), $"the reach goes on while '{reach}' is raised, was {info.Name}");
+        a.SetBool(reach, false);
+        Run(a, 0.5f);
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Hang"), "arrived, the hero hangs");
+    }
+
+    [Theory]
+    [InlineData("WallClimb", "WallClimb", "Climb")]
+    [InlineData("CornerR", "CornerR", "Climb")]
+    [InlineData("CornerL", "CornerL", "Climb")]
+    [InlineData("HangR", "HangR", "Climb")]
+    [InlineData("HangL", "HangL", "Climb")]
+    [InlineData("Overhang", "Overhang", "Oh")]
+    [InlineData("Top", "PullUp", "Top")]
+    [InlineData("Jump", "JumpOff", "Jump")]
+    public void A_raised_bool_leads_from_the_hang_to_its_state(string parameter, string state, string tag)
+    {
+        using var w = new TestWorld();
+        var a = Climber(w);
+        Run(a, 0.2f);
+        a.SetBool(parameter, true);
+        Run(a, 0.3f);
+        var info = a.GetCurrentAnimatorStateInfo(0);
+        Assert.True(info.IsName(state) && info.IsTag(tag), $"'{parameter}' should lead to {state} tagged {tag}, was {info.Name}");
     }
 }

@@ -33,10 +33,10 @@ public class RigContentTests
         "Person" => HumanoidControllers.Person(),
         "PlayerLocomotion" => HumanoidControllers.PlayerLocomotion(),
         "PlayerFalls" => HumanoidControllers.PlayerFalls(),
-        "HeroBase" => HumanoidControllers.HeroBase(),
-        "HeroClimb" => HumanoidControllers.HeroClimb(),
-        "HeroSwim" => HumanoidControllers.HeroSwim(),
-        "HeroFly" => HumanoidControllers.HeroFly(),
+        "HeroBase" => HeroControllers.HeroBase(),
+        "HeroClimb" => HeroControllers.HeroClimb(),
+        "HeroSwim" => HeroControllers.HeroSwim(),
+        "HeroFly" => HeroControllers.HeroFly(),
         "BullDrive" => BullControllers.Drive(),
         _ => BullControllers.Chaser(),
     };
@@ -73,7 +73,7 @@ public class RigContentTests
         BullRig.Build(bull.Transform, BullLook.Chaser);
         var humanBones = new Skeleton(human.Transform);
         var bullBones = new Skeleton(bull.Transform);
-        foreach (var (sk, clips) in new[] { (humanBones, HumanoidClips.All.Values), (bullBones, BullClips.All.Values) })
+        foreach (var (sk, clips) in new[] { (humanBones, HeroClips.All), (bullBones, (IEnumerable<AnimationClip>)BullClips.All.Values) })
             foreach (var clip in clips)
             {
                 var map = sk.Bind(clip);

@@ -70,3 +70,30 @@ public class DelayedActionTests
         Assert.Equal(new[] { "inner start", "inner end" }, s.Seen);
     }
 }
+
+public class DelayedActionByNameTests
+{
+    private sealed class Waiter : Behaviour
+    {
+        public int Steps;
+
+        public System.Collections.IEnumerator Later(float seconds)
+        {
+            Steps = 1;
+            yield return new WaitForSeconds(seconds);
+            Steps = 2;
+        }
+    }
+
+    [Fact]
+    public void A_delayed_action_called_by_name_runs_its_steps()
+    {
+        using var w = new BullRun.TestSupport.TestWorld();
+        var waiter = w.Add<Waiter>("waiter");
+        w.Frames(1);
+        new MethodBinding(waiter, "Later", 0.5f).Invoke();
+        Assert.Equal(1, waiter.Steps);
+        w.Seconds(0.6f);
+        Assert.True(waiter.Steps == 2, "The routine should go on after its wait, not be dropped");
+    }
+}

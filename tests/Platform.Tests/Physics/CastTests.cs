@@ -46,6 +46,19 @@ public class CastTests
     }
 
     [Fact]
+    public void A_ray_or_line_told_to_ignore_a_collider_passes_through_it_to_the_one_behind()
+    {
+        var (w, physics, ground, box, _, _) = Scene();
+        using var _w = w;
+        Vector3 o = new(0f, 0.5f, 0f);
+        Assert.True(physics.Raycast(o, Vectors.Right, out var hit, 100f, Layers.AllLayers, ignore: ground));
+        Assert.Same(box, hit.Collider);
+        Assert.False(physics.Raycast(o, Vectors.Right, out _, 100f, Layers.AllLayers, ignore: box), "With the box ignored nothing lies along the ray");
+        Assert.True(physics.Linecast(new Vector3(5f, 3f, 0f), new Vector3(5f, -1f, 0f), out hit, Layers.AllLayers, ignore: box));
+        Assert.Same(ground, hit.Collider);
+    }
+
+    [Fact]
     public void Ray_respects_max_distance_and_layer_mask()
     {
         var (w, physics, _, _, _, _) = Scene();
