@@ -19,6 +19,9 @@ public sealed class CommandLine
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
+
+    /// <summary>Share of the window's resolution the 3D world is drawn at, 0.5 to 1; 0 chooses it from the frame times.</summary>
+    public float RenderScale { get; private set; }
     public bool ShowKit { get; private set; }
     public bool Help { get; private set; }
 
@@ -39,6 +42,8 @@ public sealed class CommandLine
           --screenshot-at S          ... at S seconds (default 3)
           --width W --height H       window size (default 1280x720)
           --fullscreen               fullscreen window
+          --render-scale auto|S      draw the 3D world at S (0.5 to 1) of the window's resolution, or choose it
+                                     from the frame rate (auto, the default); the interface stays sharp
           --show-kit                 show the on-screen sticks and buttons from the start
           --help                     this text
         """;
@@ -100,6 +105,14 @@ public sealed class CommandLine
                 case "--width": c.Width = PositiveInt(); break;
                 case "--height": c.Height = PositiveInt(); break;
                 case "--fullscreen": c.Fullscreen = true; break;
+                case "--render-scale":
+                {
+                    string v = Value();
+                    if (v == "auto") c.RenderScale = 0;
+                    else if (float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && f >= 0.5f && f <= 1f) c.RenderScale = f;
+                    else throw new CommandLineException($"--render-scale needs auto or a number from 0.5 to 1, not '{v}'");
+                    break;
+                }
                 case "--show-kit": c.ShowKit = true; break;
                 case "--help" or "-h": c.Help = true; break;
                 default:

@@ -13,6 +13,7 @@ internal static class WindowRun
             Width = cl.Width,
             Height = cl.Height,
             Fullscreen = cl.Fullscreen,
+            RenderScale = cl.RenderScale,
             ScreenshotPath = cl.Screenshot is null ? null : Path.GetFullPath(cl.Screenshot),
             ScreenshotAt = cl.ScreenshotAt ?? 3,
             QuitAfterSeconds = limits.Seconds,

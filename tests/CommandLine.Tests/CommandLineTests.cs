@@ -15,6 +15,8 @@ public class CommandLineTests
     [InlineData("--headless --screenshot a.png", "--screenshot needs the window host")]
     [InlineData("--screenshot-at 2", "--screenshot-at needs --screenshot")]
     [InlineData("--scene --headless", "--scene needs a value")]
+    [InlineData("--render-scale 0.3", "--render-scale needs auto or a number from 0.5 to 1")]
+    [InlineData("--render-scale fast", "--render-scale needs auto or a number from 0.5 to 1")]
     public void A_bad_command_line_names_its_reason(string args, string reason)
     {
         var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args.Split(' ')));
@@ -27,6 +29,8 @@ public class CommandLineTests
         var c = CommandLine.Parse("--fps 30 --seconds 2.5 --frames 10 --scene 1 --input a.txt --data-dir d --seed -4 --screenshot s.png --screenshot-at 5 --width 800 --height 600 --fullscreen".Split(' '));
         Assert.Equal((30, 2.5, 10L, "1", "a.txt", "d", -4), (c.Fps, c.Seconds!.Value, c.Frames!.Value, c.Scene, c.InputFile, c.DataDir, c.Seed));
         Assert.Equal(("s.png", 5.0, 800, 600, true), (c.Screenshot, c.ScreenshotAt!.Value, c.Width, c.Height, c.Fullscreen));
+        Assert.Equal(0.75f, CommandLine.Parse(["--render-scale", "0.75"]).RenderScale);
+        Assert.Equal(0f, CommandLine.Parse(["--render-scale", "auto"]).RenderScale);
     }
 
     [Fact]

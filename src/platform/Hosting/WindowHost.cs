@@ -80,6 +80,7 @@ public static class WindowHost
             using (renderer)
             {
                 renderer.ShowStats = options.ShowStats;
+                renderer.RequestedScale = options.RenderScale;
                 renderer.ScreenshotPath = options.ScreenshotPath;
                 renderer.ScreenshotAt = options.ScreenshotAt;
                 return Loop(engine, options, extraInput, renderer, out error);
@@ -121,7 +122,10 @@ public static class WindowHost
             double work = clock.Elapsed.TotalSeconds - now;
             renderer.Stats.Objects = engine.ObjectCount;
             renderer.Stats.Drawn = renderer.DrawnObjects;
+            renderer.Stats.Scale = renderer.RenderScale;
             renderer.Stats.Add(dt, work - renderer.LastPresentSeconds);
+            options.FrameDone?.Invoke(new WindowFrame(dt, work - renderer.LastDrawSeconds - renderer.LastPresentSeconds,
+                renderer.LastDrawSeconds, renderer.LastPresentSeconds, renderer.RenderScale, renderer.DrawnObjects, renderer.MeshDraws));
 
             if (!screenshotDone && renderer.ScreenshotTaken)
             {

@@ -20,6 +20,12 @@ public sealed record WindowHostOptions
     /// <summary>Smooth polygon edges with 4× multisampling (costly on a software renderer).</summary>
     public bool Antialias { get; init; }
 
+    /// <summary>
+    /// Share of the window's width and height the 3D world is drawn at (0.25 to 1; the interface always gets the full
+    /// resolution), or 0 to choose it from the frame times: lowered while frames run long, raised again when they are quick.
+    /// </summary>
+    public float RenderScale { get; init; }
+
     /// <summary>A PNG of the window is written here once <see cref="ScreenshotAt"/> seconds of unscaled time have passed.</summary>
     public string? ScreenshotPath { get; init; }
 
@@ -42,5 +48,14 @@ public sealed record WindowHostOptions
     /// <summary>Show the frame-rate overlay from the start (F2 toggles it).</summary>
     public bool ShowStats { get; init; }
 
+    /// <summary>Called after every frame with its timings (benchmarks).</summary>
+    public Action<WindowFrame>? FrameDone { get; init; }
+
     public static string DefaultFontPath => Path.Combine(AppContext.BaseDirectory, "data", "fonts", "DejaVuSans.ttf");
 }
+
+/// <summary>One window frame's timings in seconds: its real length, the game's update (everything before drawing), the
+/// drawing calls, handing the picture over (where a software rasteriser does its pixel work), the render scale, and
+/// the objects and instanced mesh draws of the world.</summary>
+public readonly record struct WindowFrame(double FrameSeconds, double UpdateSeconds, double DrawSeconds, double PresentSeconds, float RenderScale,
+    int DrawnObjects = 0, int MeshDraws = 0);

@@ -11,6 +11,7 @@ internal sealed class FrameStats
     public float CpuMs { get; private set; }
     public int Objects { get; set; }
     public int Drawn { get; set; }
+    public float Scale { get; set; } = 1f;
 
     /// <summary>Adds one frame: its real length and the time spent ticking and drawing it, in seconds.</summary>
     public void Add(double frameSeconds, double cpuSeconds)
@@ -27,7 +28,7 @@ internal sealed class FrameStats
         windowFrames = 0;
     }
 
-    /// <summary>"60 fps  16.7 ms  cpu 4.2 ms  312 objects (250 drawn)" into the buffer; returns the length.</summary>
+    /// <summary>"60 fps  16.7 ms  cpu 4.2 ms  312 objects (250 drawn)  scale 80%" into the buffer; returns the length.</summary>
     public int Format(Span<char> buffer)
     {
         int n = 0;
@@ -40,7 +41,9 @@ internal sealed class FrameStats
         n += Number(buffer[n..], Objects, 0);
         n += Text(buffer[n..], " objects (");
         n += Number(buffer[n..], Drawn, 0);
-        n += Text(buffer[n..], " drawn)");
+        n += Text(buffer[n..], " drawn)  scale ");
+        n += Number(buffer[n..], Scale * 100f, 0);
+        n += Text(buffer[n..], "%");
         return n;
     }
 

@@ -20,6 +20,9 @@ internal sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposabl
     private readonly List<(WeakReference<Mesh> mesh, GpuMesh gpu)> meshUploads = new();
     private readonly List<(WeakReference<Texture2D>, GpuTexture)> textureUploads = new();
     private readonly char[] statsText = new char[128];
+    private readonly RenderScaleController scaleControl = new();
+    private RenderTexture2D sceneTarget;
+    private bool drawingToTarget;
     private bool disposed;
 
     /// <param name="log">Where warnings about the machine go (standard error).</param>
@@ -62,10 +65,24 @@ internal sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposabl
     /// <summary>Seconds the last frame spent handing the picture to the screen (waiting for vsync among it).</summary>
     public double LastPresentSeconds { get; private set; }
 
+    /// <summary>Seconds the last frame spent in drawing calls before handing the picture over.</summary>
+    public double LastDrawSeconds { get; private set; }
+
     public bool UsesBundledFont => font.IsBundled;
+
+    /// <summary>The render scale asked for: 0.5 to 1, or 0 for automatic.</summary>
+    public float RequestedScale
+    {
+        get => scaleControl.Requested;
+        set => scaleControl.Requested = value;
+    }
+
+    /// <summary>The share of the window's resolution the world was drawn at last frame.</summary>
+    public float RenderScale { get; private set; } = 1f;
 
     public void Render(Engine engine)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         try
         {
@@ -74,13 +91,18 @@ internal sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposabl
             Collect(engine);
             if (cameras.Count == 0)
             {
-                Raylib.ClearBackground(look.SkyHorizon.ToRaylib());
+                // Opaque full-window quads go without blending: on a software rasteriser that spares reading every
+                // pixel back.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
                 Raylib.DrawRectangleGradientV(0, 0, width, height, look.SkyTop.ToRaylib(), look.SkyHorizon.ToRaylib());
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
             }
             else
             {
                 Raylib.ClearBackground(look.SkyHorizon.ToRaylib());
-                for (int i = 0; i < cameras.Count; i++) RenderCamera(engine, cameras[i], look, width, height);
+                RenderWorld(engine, look, width, height);
             }
             painter2D.Begin(width, height);
             try { engine.RenderInterface(painter2D); }
@@ -97,9 +119,50 @@ internal sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposabl
         finally
         {
             long before = System.Diagnostics.Stopwatch.GetTimestamp();
+            LastDrawSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(start, before).TotalSeconds;
             Raylib.EndDrawing();
             LastPresentSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(before).TotalSeconds;
         }
+    }
+
+    // The world goes into an off-screen picture at the render scale, drawn up to the window with bilinear filtering;
+    // the interface is drawn afterwards straight into the window at full resolution. At full scale the world is drawn
+    // straight into the window too.
+    private void RenderWorld(Engine engine, RenderSettings look, int width, int height)
+    {
+        float scale = scaleControl.Update(engine.Time.UnscaledDeltaTime);
+        int w = Math.Max(1, (int)MathF.Round(width * scale)), h = Math.Max(1, (int)MathF.Round(height * scale));
+        if (w >= width && h >= height)
+        {
+            RenderScale = 1f;
+            for (int i = 0; i < cameras.Count; i++) RenderCamera(engine, cameras[i], look, width, height);
+            return;
+        }
+        RenderScale = scale;
+        if (sceneTarget.Id == 0 || sceneTarget.Texture.Width != w || sceneTarget.Texture.Height != h)
+        {
+            if (sceneTarget.Id != 0) Raylib.UnloadRenderTexture(sceneTarget);
+            sceneTarget = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(sceneTarget.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(sceneTarget);
+        drawingToTarget = true;
+        try
+        {
+            Raylib.ClearBackground(look.SkyHorizon.ToRaylib());
+            for (int i = 0; i < cameras.Count; i++) RenderCamera(engine, cameras[i], look, w, h);
+        }
+        finally
+        {
+            drawingToTarget = false;
+            Raylib.EndTextureMode();
+        }
+        // Render textures are stored bottom row first: the source rectangle's negative height turns it upright.
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(sceneTarget.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height),
+            System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void SaveScreenshot(string path)
@@ -183,6 +246,7 @@ internal sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposabl
         font.Dispose();
         sky.Dispose();
         world.Dispose();
+        if (sceneTarget.Id != 0) Raylib.UnloadRenderTexture(sceneTarget);
         ReleaseShadowResources();
     }
 }

@@ -1,0 +1,191 @@
+using System.Diagnostics;
+using System.Globalization;
+using BullRun.Content;
+using BullRun.Game;
+using BullRun.Platform;
+
+namespace BullRun.Bench;
+
+/// <summary>
+/// The game in a window (needs a display; Xvfb works): the main menu, bull level 1 and human level 1 in play after their
+/// countdowns, each for a few seconds after a warm-up, then a plain raylib drawing of the same meshes from the same camera with
+/// the same lighting, one draw call per mesh. Prints frames per second, frame-time percentiles, managed bytes a frame
+/// and the game's frame time as a share of the plain drawing's. A scene that changes while it is measured fails the run.
+/// Options: --seconds S (measured time per scene), --scale auto|0.25..1 (render scale), --scene menu|bull|human,
+/// --shots DIR (a screenshot of each scene and each plain drawing, to compare the looks).
+/// </summary>
+public sealed class RenderBenchmark : IBenchmark
+{
+    public string Name => "render";
+    public string Description => "window: fps and frame-time percentiles of menu, bull and human level beside a plain raylib drawing (needs a display)";
+
+    // Levels are measured after their countdown, in play.
+    private sealed record Case(string Label, int SceneIndex, Action Setup, float Vertical, float Horizontal, double Warmup);
+
+    public void Run(BenchOptions options)
+    {
+        if (WindowHost.FindDisplayProblem() is { } problem)
+        {
+            options.Out.WriteLine($"  skipped: {problem}");
+            return;
+        }
+        double seconds = options.Option("--seconds") is { } s ? double.Parse(s, CultureInfo.InvariantCulture) : options.Quick ? 3 : 8;
+        string scaleText = options.Option("--scale") ?? "auto";
+        float scale = scaleText == "auto" ? 0f : float.Parse(scaleText, CultureInfo.InvariantCulture);
+        string? only = options.Option("--scene");
+        var cases = new[]
+        {
+            new Case("menu", GameScenes.MainMenu, () => { }, 0, 0, 2),
+            new Case("bull", GameScenes.Gameplay, () => GameConstants.levelNo = 1, 1f, 0.3f, 6),
+            new Case("human", GameScenes.GameplayHumanMode, () => GameConstants.levelNoHuman = 1, 0f, 0f, 6),
+        };
+        options.Out.WriteLine(FormattableString.Invariant($"  {seconds:0.#} s measured per scene after a warm-up (2 s, levels 6 s), render scale {scaleText}, load {LoadAverage()}"));
+        foreach (var c in cases)
+        {
+            if (only is not null && only != c.Label) continue;
+            var game = MeasureGame(c, seconds, scale, options, Shot(options, c.Label), out var capture);
+            if (game is null) continue;
+            options.Out.WriteLine($"  {c.Label,-6} game : {game}");
+            if (capture.Count == 0)
+            {
+                options.Out.WriteLine($"  {c.Label,-6} no 3D meshes in view, so no plain drawing to compare with");
+                continue;
+            }
+            var plain = PlainDrawing.Measure(capture, seconds, Shot(options, c.Label + "-plain"));
+            double ratio = game.MeanMs / Math.Max(plain.MeanMs, 1e-6);
+            options.Out.WriteLine($"  {c.Label,-6} plain: {plain}  ({capture.Count} meshes, one draw each)");
+            options.Out.WriteLine(FormattableString.Invariant($"  {c.Label,-6} game frame / plain frame: {ratio:0.00}"));
+        }
+        GameConstants.ResetForTests();
+    }
+
+    private static FrameFigures? MeasureGame(Case c, double seconds, float scale, BenchOptions options, string? shot, out PlainDrawing.Scene capture)
+    {
+        capture = new PlainDrawing.Scene();
+        c.Setup();
+        using var engine = new Engine(new EngineOptions
+        {
+            Scenes = GameScenes.Create(),
+            HostOut = TextWriter.Null,
+            GameOut = TextWriter.Null,
+            DataDirectory = Path.Combine(Path.GetTempPath(), "bull-run-bench-render"),
+        });
+        engine.Scenes.LoadImmediately(c.SceneIndex);
+        string expected = engine.Scenes.ActiveName;
+        var recorder = new FrameRecorder(warmupSeconds: c.Warmup, steadyFromSeconds: c.Warmup + seconds / 2, capacity: 20_000);
+        string? changedTo = null;
+        // As in the human-level benchmark: a full stamina bar keeps a knocked-down runner in play.
+        var hits = engine.FindObjectsOfType<PersonHitAnimation>();
+        int code = WindowHost.Run(engine, new WindowHostOptions
+        {
+            QuitAfterSeconds = c.Warmup + seconds,
+            VSync = false,
+            Audio = false,
+            RenderScale = scale,
+            ScreenshotPath = shot,
+            ScreenshotAt = c.Warmup + seconds * 0.5,
+            FrameDone = recorder.Add,
+        }, e =>
+        {
+            if (c.Vertical != 0 || c.Horizontal != 0)
+            {
+                e.Input.Kit.SetScriptAxis("Vertical", c.Vertical);
+                e.Input.Kit.SetScriptAxis("Horizontal", c.Horizontal);
+            }
+            foreach (var h in hits)
+                if (h._StaminaSlider is { } bar) bar.Value = bar.MaxValue;
+            if (changedTo is null && e.Scenes.ActiveName != expected) changedTo = e.Scenes.ActiveName;
+        }, out string? error);
+        if (code != 0)
+        {
+            options.Out.WriteLine($"  {c.Label}: skipped: {error}");
+            return null;
+        }
+        if (changedTo is not null)
+        {
+            options.Out.WriteLine($"  {c.Label}: FAIL: the scene changed from {expected} to {changedTo} while it was measured");
+            options.Failed = true;
+            return null;
+        }
+        capture = PlainDrawing.Capture(engine);
+        return recorder.Figures();
+    }
+
+    private static string? Shot(BenchOptions options, string name)
+        => options.Option("--shots") is { } dir ? Path.Combine(Path.GetFullPath(dir), name + ".png") : null;
+
+    internal static string LoadAverage()
+    {
+        try { return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "unknown"; }
+    }
+}
+
+/// <summary>Real frame times and their parts after a warm-up, and the managed bytes allocated meanwhile.</summary>
+internal sealed class FrameRecorder
+{
+    private readonly double warmup, steadyFrom;
+    private readonly double[] frames;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private int count;
+    private double update, draw, present, last = -1;
+    private float scale;
+    private int objects, draws;
+    private long bytesAtStart = -1, bytesAtEnd;
+    private int steadyStart;
+
+    /// <param name="steadyFromSeconds">From when allocations count: a scene's first seconds fill its caches.</param>
+    public FrameRecorder(double warmupSeconds, double steadyFromSeconds, int capacity)
+    {
+        warmup = warmupSeconds;
+        steadyFrom = steadyFromSeconds;
+        frames = new double[capacity];
+    }
+
+    /// <summary>A frame of a loop that times nothing itself: its length is the time since the last call.</summary>
+    public void Frame()
+    {
+        double now = clock.Elapsed.TotalSeconds;
+        if (last >= 0) Add(new WindowFrame(now - last, 0, 0, 0, 0));
+        last = now;
+    }
+
+    public void Add(WindowFrame f)
+    {
+        double now = clock.Elapsed.TotalSeconds;
+        if (now < warmup || count >= frames.Length) return;
+        frames[count++] = f.FrameSeconds;
+        update += f.UpdateSeconds;
+        draw += f.DrawSeconds;
+        present += f.PresentSeconds;
+        scale = f.RenderScale;
+        objects = f.DrawnObjects;
+        draws = f.MeshDraws;
+        if (now < steadyFrom) return;
+        if (bytesAtStart < 0) steadyStart = count;
+        if (bytesAtStart < 0) bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+        bytesAtEnd = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public FrameFigures Figures()
+    {
+        var sorted = frames.AsSpan(0, count).ToArray();
+        Array.Sort(sorted);
+        double total = 0;
+        foreach (var f in sorted) total += f;
+        double At(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * q))] * 1000;
+        double Mean(double sum) => count == 0 ? 0 : sum / count * 1000;
+        return new FrameFigures(count, Mean(total), At(0.5), At(0.95), At(0.99),
+            count - steadyStart < 2 ? 0 : (bytesAtEnd - bytesAtStart) / (double)(count - steadyStart - 1), scale, Mean(update), Mean(draw), Mean(present), objects, draws);
+    }
+}
+
+internal sealed record FrameFigures(int Frames, double MeanMs, double P50, double P95, double P99, double BytesPerFrame, float Scale,
+    double UpdateMs, double DrawMs, double PresentMs, int Objects, int Draws)
+{
+    public double Fps => MeanMs > 0 ? 1000 / MeanMs : 0;
+
+    public override string ToString() => FormattableString.Invariant(
+        $"{Fps,5:0.0} fps, frame ms mean {MeanMs:0.00}, p50 {P50:0.00}, p95 {P95:0.00}, p99 {P99:0.00}, {BytesPerFrame:0} B/frame in the second half, {Frames} frames")
+        + (Scale > 0 ? FormattableString.Invariant($"\n           update {UpdateMs:0.00} ms, drawing calls {DrawMs:0.00} ms, present {PresentMs:0.00} ms, render scale at end {Scale:0.00}, {Objects} objects in {Draws} mesh draws") : "");
+}
