@@ -24,7 +24,19 @@ public sealed class BullLevelBenchmark : IBenchmark
         engine.Input.Kit.SetScriptAxis("Vertical", 1f);
         engine.Input.Kit.SetScriptAxis("Horizontal", 0.3f);
         int frames = options.Quick ? 600 : 3600;
-        var (ms, bytes) = Measure.Loop(240, frames, () => engine.Tick(1.0 / 60));
+        string expected = engine.Scenes.ActiveName;
+        string? changedTo = null;
+        var (ms, bytes) = Measure.Loop(240, frames, () =>
+        {
+            engine.Tick(1.0 / 60);
+            if (changedTo is null && engine.Scenes.ActiveName != expected) changedTo = engine.Scenes.ActiveName;
+        });
+        // A figure taken over a result screen or a reload is not a figure of play.
+        if (changedTo is not null || engine.Scenes.ActiveName != expected)
+        {
+            options.Out.WriteLine($"FAIL: the scene changed from {expected} to {changedTo ?? engine.Scenes.ActiveName} while it was measured");
+            options.Failed = true;
+        }
         options.Out.WriteLine($"objects: {engine.ObjectCount}, walkers: {engine.FindObjectsOfType<NavmeshTarget>().Length}, frames: {frames}");
         options.Out.WriteLine($"cpu per frame: {ms:0.000} ms");
         options.Out.WriteLine($"managed bytes per frame: {bytes:0.0}");

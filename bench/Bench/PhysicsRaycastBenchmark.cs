@@ -31,8 +31,26 @@ public sealed class PhysicsRaycastBenchmark : IBenchmark
             for (int i = 0; i < origins.Length; i++)
                 if (physics.Raycast(origins[i], dirs[i], out RaycastHit _, 50f)) hits++;
         }
-        var (ms, bytes) = Measure.Loop(options.Quick ? 5 : 15, options.Quick ? 5 : 30, Batch);
-        options.Out.WriteLine($"10,000 rays: {ms:0.000} ms ({ms * 100:0.0} ns per ray), {bytes:0.0} managed bytes per batch, {hits} hits");
+        // The tree's ray walk and the other way, gathering every box along the ray's line and testing those here, in
+        // alternating rounds so a busy machine weighs on both alike; medians of the rounds.
+        var walk = new List<double>();
+        var gathered = new List<double>();
+        double bytes = 0;
+        int treeHits = 0;
+        for (int round = 0; round < (options.Quick ? 3 : 7); round++)
+        {
+            physics.GatheredRayCasts = false;
+            var (msTree, b) = Measure.Loop(round == 0 ? 15 : 3, options.Quick ? 5 : 15, Batch);
+            walk.Add(msTree);
+            bytes = b;
+            treeHits = hits;
+            physics.GatheredRayCasts = true;
+            gathered.Add(Measure.Loop(round == 0 ? 15 : 3, options.Quick ? 5 : 15, Batch).msPerCall);
+            physics.GatheredRayCasts = false;
+        }
+        double ms = Median(walk), msGathered = Median(gathered);
+        options.Out.WriteLine($"10,000 rays: {ms:0.000} ms ({ms * 100:0.0} ns per ray), {bytes:0.0} managed bytes per batch, {treeHits} hits");
+        options.Out.WriteLine($"10,000 rays, gathered boxes instead of the tree walk: {msGathered:0.000} ms ({msGathered / ms:0.00}x the tree walk), {hits} hits{(hits == treeHits ? "" : " (DIFFERENT)")}");
         var buffer = new RaycastHit[8];
         var (msAll, bytesAll) = Measure.Loop(options.Quick ? 5 : 15, options.Quick ? 5 : 30, () =>
         {
@@ -44,5 +62,11 @@ public sealed class PhysicsRaycastBenchmark : IBenchmark
             for (int i = 0; i < origins.Length; i++) physics.SphereCast(origins[i], 0.3f, dirs[i], out _, 50f);
         });
         options.Out.WriteLine($"10,000 sphere casts: {msSphere:0.000} ms, {bytesSphere:0.0} managed bytes per batch");
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
     }
 }

@@ -7,7 +7,7 @@ namespace BullRun.Bench;
 public sealed class PhysicsStepBenchmark : IBenchmark
 {
     public string Name => "physics-step";
-    public string Description => "one physics step with 200 dynamic bodies on a 200 x 200 m town, cpu and managed bytes";
+    public string Description => "one physics step with 200 dynamic bodies on a 200 x 200 m town, cpu and managed bytes, beside raw Jitter2";
 
     private sealed class Counter : Behaviour, ICollisionStayHandler
     {
@@ -40,16 +40,48 @@ public sealed class PhysicsStepBenchmark : IBenchmark
         using var engine = new Engine(new EngineOptions { Scenes = scenes });
         engine.Scenes.LoadImmediately(0);
         var physics = engine.GetSystem<PhysicsWorld>();
-        // One frame of exactly one physics step.
-        int falling = options.Quick ? 60 : 150;
-        var (msFall, bytesFall) = Measure.Loop(10, falling, () => engine.Tick(0.02));
-        for (int i = 0; i < 600; i++) engine.Tick(0.02);
-        int resting = options.Quick ? 200 : 1000;
-        var (msRest, bytesRest) = Measure.Loop(10, resting, () => engine.Tick(0.02));
+        using var raw = new RawJitterScene();
+        // One frame of exactly one physics step, our layer and raw Jitter2 in alternating rounds, so a busy machine
+        // weighs on both alike; medians of the rounds.
+        int rounds = options.Quick ? 3 : 5;
+        int falling = options.Quick ? 20 : 30;
+        var fall = new List<double>();
+        var fallRaw = new List<double>();
+        double bytesFall = 0;
+        for (int r = 0; r < rounds; r++)
+        {
+            var (ms, b) = Measure.Loop(r == 0 ? 10 : 0, falling, () => engine.Tick(0.02));
+            fall.Add(ms);
+            bytesFall = Math.Max(bytesFall, b);
+            fallRaw.Add(Measure.Loop(r == 0 ? 10 : 0, falling, raw.Step).msPerCall);
+        }
+        for (int i = 0; i < 600; i++)
+        {
+            engine.Tick(0.02);
+            raw.Step();
+        }
+        int resting = options.Quick ? 100 : 300;
+        var rest = new List<double>();
+        var restRaw = new List<double>();
+        double bytesRest = 0;
+        for (int r = 0; r < rounds; r++)
+        {
+            var (ms, b) = Measure.Loop(r == 0 ? 10 : 0, resting, () => engine.Tick(0.02));
+            rest.Add(ms);
+            bytesRest = Math.Max(bytesRest, b);
+            restRaw.Add(Measure.Loop(r == 0 ? 10 : 0, resting, raw.Step).msPerCall);
+        }
         int sleeping = 0;
         foreach (var rb in engine.FindObjectsOfType<Rigidbody>()) if (rb.IsSleeping) sleeping++;
-        options.Out.WriteLine($"bodies: {physics.RigidbodyCount} ({sleeping} asleep at the end), colliders: {physics.ColliderCount}, touching pairs: {physics.ContactPairCount}");
-        options.Out.WriteLine($"falling: {msFall:0.000} ms per step, {bytesFall:0.0} managed bytes per step");
-        options.Out.WriteLine($"at rest: {msRest:0.000} ms per step, {bytesRest:0.0} managed bytes per step");
+        options.Out.WriteLine($"bodies: {physics.RigidbodyCount} ({sleeping} asleep at the end; raw Jitter2: {raw.Sleeping}), colliders: {physics.ColliderCount}, touching pairs: {physics.ContactPairCount}");
+        double f = Median(fall), fr = Median(fallRaw), q = Median(rest), qr = Median(restRaw);
+        options.Out.WriteLine($"falling: {f:0.000} ms per step, {bytesFall:0.0} managed bytes per step; raw Jitter2 {fr:0.000} ms ({f / fr:0.00}x)");
+        options.Out.WriteLine($"at rest: {q:0.000} ms per step, {bytesRest:0.0} managed bytes per step; raw Jitter2 {qr:0.000} ms ({q / qr:0.00}x)");
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
     }
 }

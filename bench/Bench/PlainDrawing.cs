@@ -40,7 +40,7 @@ internal static unsafe class PlainDrawing
         void main()
         {
             vWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            vNormal = mat3(matNormal) * vertexNormal;
+            vNormal = mat3(matNormal) * vertexNormal;    // raylib works the normal matrix out once per draw
             vUv = vertexTexCoord;
             vColor = vertexColor * colDiffuse;
             vSurface = uSurface;
@@ -113,7 +113,7 @@ internal static unsafe class PlainDrawing
             var view = GlAxes.View(scene.CameraPosition, scene.CameraRotation);
             var projection = GlAxes.Perspective(scene.FieldOfView, 1280f / 720f, scene.Near, scene.Far);
             var clear = new Raylib_cs.Color(scene.Clear.R8, scene.Clear.G8, scene.Clear.B8, (byte)255);
-            var recorder = new FrameRecorder(2.0, 20_000);
+            var recorder = new FrameRecorder(2.0, 2.0 + seconds / 2, 20_000);
             var clock = System.Diagnostics.Stopwatch.StartNew();
             while (!Raylib.WindowShouldClose() && clock.Elapsed.TotalSeconds < 2.0 + seconds)
             {
@@ -168,11 +168,11 @@ internal static unsafe class PlainDrawing
         void V3(string name, Vector3 v) => Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), v, ShaderUniformDataType.Vec3);
         V3("uLightDir", l.LightDirection);
         V3("uLightColor", l.LightColor);
-        V3("uAmbient", l.Ambient);
+        V3("uHemiLow", l.HemiLow);
+        V3("uHemiHigh", l.HemiHigh);
         V3("uSkyColor", l.Sky);
-        V3("uGroundColor", l.Ground);
         V3("uCameraPos", l.CameraPosition);
-        V3("uFog", l.Fog);
+        V3("uFog", l.FogRamp);
         V3("uFogColor", l.FogColor);
     }
 

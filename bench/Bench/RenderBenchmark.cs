@@ -73,8 +73,10 @@ public sealed class RenderBenchmark : IBenchmark
         });
         engine.Scenes.LoadImmediately(c.SceneIndex);
         string expected = engine.Scenes.ActiveName;
-        var recorder = new FrameRecorder(warmupSeconds: c.Warmup, capacity: 20_000);
+        var recorder = new FrameRecorder(warmupSeconds: c.Warmup, steadyFromSeconds: c.Warmup + seconds / 2, capacity: 20_000);
         string? changedTo = null;
+        // As in the human-level benchmark: a full stamina bar keeps a knocked-down runner in play.
+        var hits = engine.FindObjectsOfType<PersonHitAnimation>();
         int code = WindowHost.Run(engine, new WindowHostOptions
         {
             QuitAfterSeconds = c.Warmup + seconds,
@@ -92,6 +94,8 @@ public sealed class RenderBenchmark : IBenchmark
                 e.Input.Kit.SetScriptAxis("Vertical", c.Vertical);
                 e.Input.Kit.SetScriptAxis("Horizontal", c.Horizontal);
             }
+            foreach (var h in hits)
+                if (h._StaminaSlider is { } bar) bar.Value = bar.MaxValue;
             if (changedTo is null && e.Scenes.ActiveName != expected) changedTo = e.Scenes.ActiveName;
         }, out string? error);
         if (code != 0)
@@ -122,17 +126,21 @@ public sealed class RenderBenchmark : IBenchmark
 /// <summary>Real frame times and their parts after a warm-up, and the managed bytes allocated meanwhile.</summary>
 internal sealed class FrameRecorder
 {
-    private readonly double warmup;
+    private readonly double warmup, steadyFrom;
     private readonly double[] frames;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private int count;
     private double update, draw, present, last = -1;
     private float scale;
+    private int objects, draws;
     private long bytesAtStart = -1, bytesAtEnd;
+    private int steadyStart;
 
-    public FrameRecorder(double warmupSeconds, int capacity)
+    /// <param name="steadyFromSeconds">From when allocations count: a scene's first seconds fill its caches.</param>
+    public FrameRecorder(double warmupSeconds, double steadyFromSeconds, int capacity)
     {
         warmup = warmupSeconds;
+        steadyFrom = steadyFromSeconds;
         frames = new double[capacity];
     }
 
@@ -146,18 +154,18 @@ internal sealed class FrameRecorder
 
     public void Add(WindowFrame f)
     {
-        if (clock.Elapsed.TotalSeconds < warmup || count >= frames.Length) return;
-        // The first frame after the warm-up only starts the allocation count.
-        if (bytesAtStart < 0)
-        {
-            bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
-            return;
-        }
+        double now = clock.Elapsed.TotalSeconds;
+        if (now < warmup || count >= frames.Length) return;
         frames[count++] = f.FrameSeconds;
         update += f.UpdateSeconds;
         draw += f.DrawSeconds;
         present += f.PresentSeconds;
         scale = f.RenderScale;
+        objects = f.DrawnObjects;
+        draws = f.MeshDraws;
+        if (now < steadyFrom) return;
+        if (bytesAtStart < 0) steadyStart = count;
+        if (bytesAtStart < 0) bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
         bytesAtEnd = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -170,16 +178,16 @@ internal sealed class FrameRecorder
         double At(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * q))] * 1000;
         double Mean(double sum) => count == 0 ? 0 : sum / count * 1000;
         return new FrameFigures(count, Mean(total), At(0.5), At(0.95), At(0.99),
-            count < 2 ? 0 : (bytesAtEnd - bytesAtStart) / (double)(count - 1), scale, Mean(update), Mean(draw), Mean(present));
+            count - steadyStart < 2 ? 0 : (bytesAtEnd - bytesAtStart) / (double)(count - steadyStart - 1), scale, Mean(update), Mean(draw), Mean(present), objects, draws);
     }
 }
 
 internal sealed record FrameFigures(int Frames, double MeanMs, double P50, double P95, double P99, double BytesPerFrame, float Scale,
-    double UpdateMs, double DrawMs, double PresentMs)
+    double UpdateMs, double DrawMs, double PresentMs, int Objects, int Draws)
 {
     public double Fps => MeanMs > 0 ? 1000 / MeanMs : 0;
 
     public override string ToString() => FormattableString.Invariant(
-        $"{Fps,5:0.0} fps, frame ms mean {MeanMs:0.00}, p50 {P50:0.00}, p95 {P95:0.00}, p99 {P99:0.00}, {BytesPerFrame:0} B/frame, {Frames} frames")
-        + (Scale > 0 ? FormattableString.Invariant($"\n           update {UpdateMs:0.00} ms, drawing calls {DrawMs:0.00} ms, present {PresentMs:0.00} ms, render scale at end {Scale:0.00}") : "");
+        $"{Fps,5:0.0} fps, frame ms mean {MeanMs:0.00}, p50 {P50:0.00}, p95 {P95:0.00}, p99 {P99:0.00}, {BytesPerFrame:0} B/frame in the second half, {Frames} frames")
+        + (Scale > 0 ? FormattableString.Invariant($"\n           update {UpdateMs:0.00} ms, drawing calls {DrawMs:0.00} ms, present {PresentMs:0.00} ms, render scale at end {Scale:0.00}, {Objects} objects in {Draws} mesh draws") : "");
 }

@@ -88,17 +88,28 @@ public sealed class GameObject : EngineObject
         return AddComponent((Component)Activator.CreateInstance(type)!);
     }
 
+    // Which contact and trigger handlers the components implement (enabled or not), worked out again after a change,
+    // so the physics events skip objects with no one to call without walking their components every step.
+    private int handlerKinds = -1;
+
+    internal int HandlerKinds => handlerKinds >= 0 ? handlerKinds : handlerKinds = ContactHandlers.KindsOf(components);
+
     internal Component AddComponent(Component c)
     {
         if (destroyed) throw new InvalidOperationException($"'{Name}' is destroyed; no component can be added.");
         c.Attach(this);
         components.Add(c);
+        handlerKinds = -1;
         Engine.Register(this, c);
         Engine.Lifecycle.Attached(c);
         return c;
     }
 
-    internal void RemoveComponentEntry(Component c) => components.Remove(c);
+    internal void RemoveComponentEntry(Component c)
+    {
+        components.Remove(c);
+        handlerKinds = -1;
+    }
 
     /// <summary>The first live component of that type (or implementing that interface) on this object.</summary>
     public T? GetComponent<T>() where T : class

@@ -127,7 +127,7 @@ public static class WindowHost
             renderer.Stats.Scale = renderer.RenderScale;
             renderer.Stats.Add(dt, work - renderer.LastPresentSeconds);
             options.FrameDone?.Invoke(new WindowFrame(dt, work - renderer.LastDrawSeconds - renderer.LastPresentSeconds,
-                renderer.LastDrawSeconds, renderer.LastPresentSeconds, renderer.RenderScale));
+                renderer.LastDrawSeconds, renderer.LastPresentSeconds, renderer.RenderScale, renderer.DrawnObjects, renderer.MeshDraws));
 
             if (!screenshotDone && renderer.ScreenshotTaken)
             {

@@ -257,7 +257,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Calls the handlers on one object; the record is filled only when a handler wants it.</summary>
     private void CallCollision(GameObject go, Pair p, bool forA, EventKind kind, ref bool filled)
     {
-        if (!go.ActiveInHierarchy) return;
+        int wanted = kind switch
+        {
+            EventKind.Enter => ContactHandlers.CollisionEnter,
+            EventKind.Stay => ContactHandlers.CollisionStay,
+            _ => ContactHandlers.CollisionExit,
+        };
+        if ((go.HandlerKinds & wanted) == 0 || !go.ActiveInHierarchy) return;
         var list = go.Components;
         for (int i = 0; i < list.Count; i++)
         {
@@ -292,7 +298,13 @@ public sealed partial class PhysicsWorld
 
     private void CallTrigger(GameObject go, Collider other, EventKind kind)
     {
-        if (!go.ActiveInHierarchy) return;
+        int wanted = kind switch
+        {
+            EventKind.Enter => ContactHandlers.TriggerEnter,
+            EventKind.Stay => ContactHandlers.TriggerStay,
+            _ => ContactHandlers.TriggerExit,
+        };
+        if ((go.HandlerKinds & wanted) == 0 || !go.ActiveInHierarchy) return;
         var list = go.Components;
         for (int i = 0; i < list.Count; i++)
         {

@@ -12,6 +12,8 @@ public sealed partial class PhysicsWorld
 {
     private const float Unbounded = 1e6f;
 
+    private readonly DynamicTree.RayCastFilterPre rayPre;
+    private readonly DynamicTree.RayCastFilterPost rayPost;
     private readonly DynamicTree.SweepCastFilterPre sweepPre;
     private readonly DynamicTree.SweepCastFilterPost sweepPost;
     private readonly List<Collider> overlapScratch = new();
@@ -56,6 +58,8 @@ public sealed partial class PhysicsWorld
         return (queryMask & (1 << c.GameObject.Layer)) != 0;
     }
 
+    private static bool AcceptRayHit(DynamicTree.RayCastResult r) => r.Lambda > 0f;
+
     private static bool AcceptSweepHit(DynamicTree.SweepCastResult r) => r.Lambda > 0f;
 
     private static bool Normalize(ref Vector3 direction)
@@ -99,7 +103,9 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (!Normalize(ref direction) || !(maxDistance > 0f)) return false;
         BeginQuery(layerMask, triggers, ignore);
-        bool found = NearestRayHit(origin, direction, Limit(maxDistance), out hit);
+        bool found = GatheredRayCasts
+            ? GatheredRayHit(origin, direction, Limit(maxDistance), out hit)
+            : TreeRayHit(origin, direction, Limit(maxDistance), out hit);
         queryIgnore = null;
         Record(origin, direction, maxDistance, 0f, found, hit);
         return found;
@@ -172,10 +178,25 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The nearest accepted hit along a unit ray. Gathering the boxes the ray crosses and testing those here is about twice
-    /// as fast as the tree's own ray cast.
+    /// Ray casts through the tree's own walk (the default), or by gathering every box the whole ray line crosses and
+    /// testing those here. The walk stops at the ray's length and skips what lies beyond the nearest hit, and measured
+    /// faster (the physics-raycast benchmark runs both).
     /// </summary>
-    private bool NearestRayHit(Vector3 origin, Vector3 direction, float max, out RaycastHit hit)
+    internal bool GatheredRayCasts { get; set; }
+
+    /// <summary>The nearest accepted hit along a unit ray, through the tree's ray walk.</summary>
+    private bool TreeRayHit(Vector3 origin, Vector3 direction, float max, out RaycastHit hit)
+    {
+        hit = default;
+        if (!world.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), max, rayPre, rayPost, out var proxy, out JVector normal, out float lambda))
+            return false;
+        if (proxy is not RigidBodyShape s || !byShape.TryGetValue(s.ShapeId, out var c)) return false;
+        hit = new RaycastHit { Point = origin + direction * lambda, Normal = Vector3.Normalize(normal.ToN()), Distance = lambda, Collider = c };
+        return true;
+    }
+
+    /// <summary>The nearest accepted hit along a unit ray, from the boxes the ray's line crosses.</summary>
+    private bool GatheredRayHit(Vector3 origin, Vector3 direction, float max, out RaycastHit hit)
     {
         hit = default;
         JVector o = origin.ToJ(), d = direction.ToJ();

@@ -34,6 +34,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         };
         world.BroadPhaseFilter = new PairFilter(this);
         Array.Fill(layerCollides, uint.MaxValue);
+        rayPre = AcceptProxy;
+        rayPost = AcceptRayHit;
         sweepPre = AcceptProxy;
         sweepPost = AcceptSweepHit;
     }

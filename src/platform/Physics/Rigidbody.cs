@@ -377,6 +377,11 @@ public sealed class Rigidbody : Component
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
         }
+        // A sleeping body has not moved: its transform already shows the pose, and writing it again would only make
+        // every child's world matrix be worked out afresh.
+        if (!body.IsActive && previousPosition == currentPosition && previousRotation == currentRotation
+            && writtenPosition == currentPosition && writtenRotation == currentRotation && body.Position.ToN() == currentPosition)
+            return;
         currentPosition = body.Position.ToN();
         currentRotation = Quaternion.Normalize(body.Orientation.ToN());
         WritePose(currentPosition, currentRotation);

@@ -40,6 +40,12 @@ public sealed class Mesh
     public Bounds Bounds { get; }
     public int TriangleCount => Indices.Length / 3;
 
+    /// <summary>
+    /// Set when this mesh is exactly another one scaled along the axes (a box of some size is the unit cube scaled):
+    /// the renderer then draws that mesh with the scale, so every such mesh joins one instanced draw.
+    /// </summary>
+    internal (Mesh source, Vector3 scale)? ScaledCopyOf { get; init; }
+
     /// <summary>Renderer-owned upload of this mesh; never touched by game code.</summary>
     internal object? GpuHandle { get; set; }
 

@@ -20,7 +20,7 @@ public static class Primitives
     }
 
     /// <summary>A unit cube (1 × 1 × 1), shared.</summary>
-    public static Mesh Cube => Cached("cube", () => Box(Vector3.One));
+    public static Mesh Cube => Cached("cube", () => MakeBox(Vector3.One));
 
     /// <summary>A unit sphere (diameter 1), shared.</summary>
     public static Mesh Sphere => Cached("sphere", () => MakeSphere(0.5f, 16, 12));
@@ -51,6 +51,13 @@ public static class Primitives
         () => MakeBevelledBox(Vector3.One, bevel));
 
     public static Mesh Box(Vector3 size)
+    {
+        var box = MakeBox(size);
+        if (!(size.X > 0 && size.Y > 0 && size.Z > 0) || size == Vector3.One) return box;
+        return new Mesh(box.Name, box.Vertices, box.Normals, box.Indices, box.Uvs) { ScaledCopyOf = (Cube, size) };
+    }
+
+    private static Mesh MakeBox(Vector3 size)
     {
         var h = size * 0.5f;
         var verts = new List<Vector3>();

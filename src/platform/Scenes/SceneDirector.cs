@@ -139,10 +139,16 @@ public sealed class SceneDirector
             building = null;
             engine.Lifecycle.EndBatch();
         }
-        engine.HostLog.Info($"scene loaded: {scene.Name} ({index}) in {stopwatch.Elapsed.TotalMilliseconds:0} ms, {engine.ObjectCount} objects");
+        engine.HostLog.Info(FormattableString.Invariant(
+            $"scene loaded: {scene.Name} ({index}) in {stopwatch.Elapsed.TotalMilliseconds:0} ms, {engine.ObjectCount} objects, {SinceProcessStart():0.00} s after start"));
         engine.NotifySceneLoaded(scene);
         Loaded?.Invoke(scene);
     }
+
+    // The process's own start, so start-up figures include the runtime's.
+    private static readonly DateTime ProcessStart = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+
+    private static double SinceProcessStart() => (DateTime.UtcNow - ProcessStart).TotalSeconds;
 
     internal void UnloadAll()
     {

@@ -54,6 +54,30 @@ public class ContactEventTests
         Assert.True(rec.LastEnter.ContactCount >= 1);
     }
 
+    [Fact]
+    public void A_sleeping_body_keeps_its_pose_and_a_handler_added_later_hears_its_contact()
+    {
+        using var w = World();
+        var ground = Ground(w);
+        var rb = Body(w, new Vector3(0f, 1f, 0f));
+        w.Seconds(4f);
+        Assert.True(rb.IsSleeping, "a box resting on the ground for seconds should sleep");
+        var rested = rb.Transform.Position;
+        Assert.InRange(rested.Y, 0.45f, 0.55f);
+        // Handlers that arrive after the contact began (on either side) get its stays from then on, and nothing else.
+        var rec = rb.GameObject.AddComponent<Recorder>();
+        var groundRec = ground.GameObject.AddComponent<Recorder>();
+        w.Frames(10);
+        Assert.Equal(10, rec.Count("stay:ground"));
+        Assert.Equal(10, groundRec.Count("stay:body"));
+        Assert.Equal(0, rec.Count("enter:ground"));
+        Assert.Equal(rested, rb.Transform.Position);
+        // Moving the sleeping body through its transform still places it.
+        rb.Transform.Position = new Vector3(3f, 0.5f, 0f);
+        w.Frames(2);
+        Assert.Equal(3f, rb.Transform.Position.X, 3);
+    }
+
     public static TheoryData<string> EndingCases => new() { "disable collider", "deactivate object", "destroy object", "make trigger" };
 
     [Theory]

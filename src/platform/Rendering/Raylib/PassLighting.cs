@@ -22,5 +22,21 @@ internal readonly record struct PassLighting(
             new Vector3(look.FogStart, look.FogEnd, look.Fog ? 1f : 0f), V(look.FogColor));
     }
 
+    /// <summary>The hemisphere light on a surface facing straight down.</summary>
+    public Vector3 HemiLow => Ground * 0.55f + Ambient * 0.45f;
+
+    /// <summary>The hemisphere light on a surface facing straight up.</summary>
+    public Vector3 HemiHigh => Sky * 0.35f + Ambient * 0.65f;
+
+    /// <summary>The fog's linear ramp as (scale, offset, on): amount = clamp(distance × scale + offset, 0, 1) × on.</summary>
+    public Vector3 FogRamp
+    {
+        get
+        {
+            float scale = 1f / MathF.Max(Fog.Y - Fog.X, 1e-3f);
+            return new Vector3(scale, -Fog.X * scale, Fog.Z);
+        }
+    }
+
     private static Vector3 V(Color c) => new(c.R, c.G, c.B);
 }

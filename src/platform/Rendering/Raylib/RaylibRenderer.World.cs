@@ -7,13 +7,14 @@ namespace BullRun.Platform;
 internal sealed unsafe partial class RaylibRenderer
 {
     private const int ShadowSegments = 16;
-    private static readonly Vector2[] ShadowRing = RaylibPainter3D.MakeCircle(ShadowSegments);
+    // One disc for every blob shadow: a solid core and a ring fading to nothing at the rim, in the ground plane.
+    private static readonly Mesh ShadowDisc = MakeShadowDisc();
 
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<MeshRenderer> shadowCasters = new();
     private DrawItem[] opaque = new DrawItem[256];
     private DrawItem[] transparent = new DrawItem[64];
-    private int opaqueCount, transparentCount;
+    private int opaqueCount, transparentCount, shadowCount;
     // Cached delegates: sorting with an IComparer would make a new delegate on every call.
     // Opaque objects go by mesh and texture (one draw each run), near first within a run so the depth test can skip
     // hidden pixels, which is most of the cost on a software rasteriser.
@@ -31,6 +32,9 @@ internal sealed unsafe partial class RaylibRenderer
     /// <summary>Objects drawn last frame (after culling, summed over cameras), for the overlay.</summary>
     public int DrawnObjects { get; private set; }
 
+    /// <summary>Instanced mesh draws issued last frame (world, shadows and the systems' meshes).</summary>
+    public int MeshDraws { get; private set; }
+
     private struct DrawItem
     {
         public GpuMesh Gpu;
@@ -47,6 +51,7 @@ internal sealed unsafe partial class RaylibRenderer
         cameras.Clear();
         renderers.Clear();
         DrawnObjects = 0;
+        MeshDraws = 0;
         sun = null;
         var all = engine.AllComponents;
         for (int i = 0; i < all.Count; i++)
@@ -117,7 +122,7 @@ internal sealed unsafe partial class RaylibRenderer
         try
         {
             lighting = PassLighting.For(look, sun, position);
-            BuildDrawLists(camera, frustum);
+            BuildDrawLists(camera, frustum, look, position);
             // Opaque surfaces and the sky replace what is behind them: without blending the rasteriser need not read
             // the old colour back, which is much of the pixel cost on a software renderer.
             Rlgl.DisableColorBlend();
@@ -126,7 +131,7 @@ internal sealed unsafe partial class RaylibRenderer
                 sky.Draw(GlAxes.ToGl(Matrix4x4.CreateFromQuaternion(rotation)), camera.FieldOfView, aspect, look);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
-            DrawShadows(frustum, position, look);
+            DrawShadows(opaqueCount + transparentCount);
             DrawList(transparent, transparentCount, opaqueCount, false);
 
             inWorldPass = true;
@@ -152,7 +157,7 @@ internal sealed unsafe partial class RaylibRenderer
         }
     }
 
-    private void BuildDrawLists(Camera camera, in ViewFrustum frustum)
+    private void BuildDrawLists(Camera camera, in ViewFrustum frustum, RenderSettings look, Vector3 cameraPosition)
     {
         opaqueCount = 0;
         transparentCount = 0;
@@ -170,6 +175,11 @@ internal sealed unsafe partial class RaylibRenderer
             if (r.BlobShadow) shadowCasters.Add(r);
             if (!frustum.MayContain(center, radius)) continue;
             var material = r.Material ?? DefaultMaterial;
+            if (mesh.ScaledCopyOf is { } copy)
+            {
+                mesh = copy.source;
+                m = Matrix4x4.CreateScale(copy.scale) * m;
+            }
             var gpu = MeshFor(mesh);
             uint tex = material.Texture is { } t ? TextureFor(t).Id : 0;
             var item = new DrawItem
@@ -194,6 +204,7 @@ internal sealed unsafe partial class RaylibRenderer
         world.ClearInstances();
         for (int i = 0; i < opaqueCount; i++) world.AddInstance(opaque[i].GlModel, opaque[i].Material);
         for (int i = 0; i < transparentCount; i++) world.AddInstance(transparent[i].GlModel, transparent[i].Material);
+        AddShadowInstances(frustum, look, cameraPosition);
         world.UploadInstances();
     }
 
@@ -237,6 +248,7 @@ internal sealed unsafe partial class RaylibRenderer
                 }
             }
             world.Draw(first.Gpu, firstInstance + i, run);
+            MeshDraws++;
             i += run;
         }
         world.EndPass();
@@ -258,21 +270,19 @@ internal sealed unsafe partial class RaylibRenderer
         if (translucent) Rlgl.DisableDepthMask();
         world.SetTexture(tex, Rlgl.GetTextureIdDefault());
         world.Draw(gpu, index, 1);
+        MeshDraws++;
         world.EndPass();
         if (translucent) Rlgl.EnableDepthMask();
         Rlgl.DisableBackfaceCulling();
     }
 
     /// <summary>
-    /// Soft dark discs on the ground below shadow casters. The ground is guessed without physics: just under the lower
-    /// of the object's position and the bottom of its bounds.
+    /// Soft dark discs on the ground below shadow casters, one instance each after the pass's objects. The ground is
+    /// guessed without physics: just under the lower of the object's position and the bottom of its bounds.
     /// </summary>
-    private void DrawShadows(in ViewFrustum frustum, Vector3 cameraPosition, RenderSettings look)
+    private void AddShadowInstances(in ViewFrustum frustum, RenderSettings look, Vector3 cameraPosition)
     {
-        if (shadowCasters.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
+        shadowCount = 0;
         for (int i = 0; i < shadowCasters.Count; i++)
         {
             var r = shadowCasters[i];
@@ -281,7 +291,8 @@ internal sealed unsafe partial class RaylibRenderer
             var t = r.Transform;
             var m = t.LocalToWorldMatrix;
             var bounds = r.Mesh!.Bounds;
-            float lowest = t.Position.Y;
+            var position = t.Position;
+            float lowest = position.Y;
             for (int k = 0; k < 8; k++)
             {
                 var corner = bounds.Center + new Vector3(
@@ -295,7 +306,7 @@ internal sealed unsafe partial class RaylibRenderer
             var right = Flat(t.Right, Vectors.Right) * (r.BlobShadowRadius * MathF.Abs(scale.X));
             var forward = Flat(t.Forward, Vectors.Forward) * (r.BlobShadowRadius * MathF.Abs(scale.Z));
             float reach = MathF.Max(right.Length(), forward.Length());
-            var center = new Vector3(t.Position.X, lowest + 0.02f, t.Position.Z);
+            var center = new Vector3(position.X, lowest + 0.02f, position.Z);
             if (reach <= 0 || !frustum.MayContain(center, reach)) continue;
             float alpha = 0.42f;
             if (look.Fog)
@@ -304,9 +315,29 @@ internal sealed unsafe partial class RaylibRenderer
                 alpha *= 1f - Mathf.Clamp01((d - look.FogStart) / MathF.Max(look.FogEnd - look.FogStart, 1e-3f));
             }
             if (alpha <= 0.005f) continue;
-            DrawShadowDisc(GlAxes.ToGl(center), GlAxes.ToGl(right), GlAxes.ToGl(forward), (byte)(alpha * 255f));
+            // The disc's x goes along the footprint's right, its z along its forward.
+            var model = new Matrix4x4(
+                right.X, right.Y, right.Z, 0,
+                0, 1, 0, 0,
+                forward.X, forward.Y, forward.Z, 0,
+                center.X, center.Y, center.Z, 1);
+            world.AddUnlitInstance(GlAxes.ToGl(model), new Vector4(0, 0, 0, alpha));
+            shadowCount++;
         }
+    }
+
+    /// <summary>Draws this pass's blob shadows, uploaded from <paramref name="firstInstance"/> on, in one instanced draw.</summary>
+    private void DrawShadows(int firstInstance)
+    {
+        if (shadowCount == 0) return;
         Rlgl.DrawRenderBatchActive();
+        world.BeginPass(glViewProjection, lighting);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        world.SetTexture(0, Rlgl.GetTextureIdDefault());
+        world.Draw(MeshFor(ShadowDisc), firstInstance, shadowCount);
+        MeshDraws++;
+        world.EndPass();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
@@ -319,36 +350,32 @@ internal sealed unsafe partial class RaylibRenderer
         return len < 0.2f ? fallback : f / len;
     }
 
-    private static void DrawShadowDisc(Vector3 c, Vector3 axisA, Vector3 axisB, byte alpha)
+    private static Mesh MakeShadowDisc()
     {
         const float inner = 0.55f;
-        Rlgl.CheckRenderBatchLimit(ShadowSegments * 9);
-        Rlgl.Begin(DrawMode.Triangles);
-        for (int s = 0; s < ShadowSegments; s++)
+        var ring = RaylibPainter3D.MakeCircle(ShadowSegments);
+        int n = ShadowSegments;
+        var vertices = new Vector3[1 + 2 * n];
+        var colors = new Color[vertices.Length];
+        colors[0] = Color.White;
+        for (int s = 0; s < n; s++)
         {
-            var a = ShadowRing[s];
-            var b = ShadowRing[(s + 1) % ShadowSegments];
-            var outerA = c + axisA * a.X + axisB * a.Y;
-            var outerB = c + axisA * b.X + axisB * b.Y;
-            var innerA = c + (axisA * a.X + axisB * a.Y) * inner;
-            var innerB = c + (axisA * b.X + axisB * b.Y) * inner;
-            // Solid core, then a ring fading to nothing at the rim.
-            Rlgl.Color4ub(0, 0, 0, alpha);
-            V(c); V(innerA); V(innerB);
-            V(innerA);
-            Rlgl.Color4ub(0, 0, 0, 0);
-            V(outerA); V(outerB);
-            Rlgl.Color4ub(0, 0, 0, alpha);
-            V(innerA);
-            Rlgl.Color4ub(0, 0, 0, 0);
-            V(outerB);
-            Rlgl.Color4ub(0, 0, 0, alpha);
-            V(innerB);
+            vertices[1 + s] = new Vector3(ring[s].X * inner, 0, ring[s].Y * inner);
+            vertices[1 + n + s] = new Vector3(ring[s].X, 0, ring[s].Y);
+            colors[1 + s] = Color.White;
+            colors[1 + n + s] = new Color(1, 1, 1, 0);
         }
-        Rlgl.End();
+        var normals = new Vector3[vertices.Length];
+        Array.Fill(normals, Vectors.Up);
+        var indices = new List<int>();
+        for (int s = 0; s < n; s++)
+        {
+            int a = 1 + s, b = 1 + (s + 1) % n, oa = a + n, ob = b + n;
+            // Solid core, then the fading ring.
+            indices.AddRange(new[] { 0, a, b, a, oa, ob, a, ob, b });
+        }
+        return new Mesh("blob shadow", vertices, normals, indices.ToArray(), null, colors);
     }
-
-    private static void V(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
 
     private void ReleaseShadowResources()
     {

@@ -3,10 +3,12 @@ namespace BullRun.Platform;
 /// <summary>GLSL 330 sources of the world and sky shaders. Everything here is in OpenGL's frame.</summary>
 internal static class ShaderSources
 {
-    // Per-object data arrives as instanced attributes (one draw per mesh and texture), at locations above raylib's own.
-    public const int InstanceModelLocation = 8;     // a mat4 takes 8 to 11
-    public const int InstanceColorLocation = 12;
-    public const int InstanceSurfaceLocation = 13;
+    // Per-object data arrives as instanced attributes (one draw per mesh and texture), above the four vertex attributes
+    // raylib binds (position, texture coordinates, normal, colour 0 to 3) and within the sixteen every driver offers.
+    public const int InstanceModelLocation = 6;     // a mat4 takes 6 to 9
+    public const int InstanceColorLocation = 10;
+    public const int InstanceSurfaceLocation = 11;
+    public const int InstanceNormalLocation = 12;   // the normal matrix's three columns, 12 to 14
 
     public const string WorldVertex = """
         #version 330
@@ -14,9 +16,12 @@ internal static class ShaderSources
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        layout(location = 8) in mat4 instanceModel;
-        layout(location = 12) in vec4 instanceColor;
-        layout(location = 13) in vec2 instanceSurface;
+        layout(location = 6) in mat4 instanceModel;
+        layout(location = 10) in vec4 instanceColor;
+        layout(location = 11) in vec2 instanceSurface;
+        layout(location = 12) in vec3 instanceNormal0;  // the model's inverse transpose, worked out once per object
+        layout(location = 13) in vec3 instanceNormal1;
+        layout(location = 14) in vec3 instanceNormal2;
         uniform mat4 uViewProj;
         uniform mat4 uLightViewProj;
         out vec3 vWorld;
@@ -29,7 +34,7 @@ internal static class ShaderSources
         {
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
             vWorld = world.xyz;
-            vNormal = transpose(inverse(mat3(instanceModel))) * vertexNormal;
+            vNormal = mat3(instanceNormal0, instanceNormal1, instanceNormal2) * vertexNormal;
             vUv = vertexTexCoord;
             vColor = vertexColor * instanceColor;
             vSurface = instanceSurface;
@@ -42,7 +47,7 @@ internal static class ShaderSources
     public const string DepthVertex = """
         #version 330
         in vec3 vertexPosition;
-        layout(location = 8) in mat4 instanceModel;
+        layout(location = 6) in mat4 instanceModel;
         uniform mat4 uViewProj;
         void main()
         {
@@ -56,8 +61,9 @@ internal static class ShaderSources
         """;
 
     // Lambert sun dimmed where the sun's depth map says something stands between, a sky/ground hemisphere for the
-    // shadowed side, a soft rim so silhouettes read against the fog, then linear distance fog. The shadow test takes
-    // four neighbouring depths and blends them by where the point falls between them, so edges are soft, not stepped.
+    // shadowed side, a soft rim so silhouettes read against the fog, then linear distance fog. What is the same for every
+    // pixel of a pass (the hemisphere's two ends, the fog's ramp) is worked out once in PassLighting. The shadow test
+    // takes four neighbouring depths and blends them by where the point falls between them, so edges are soft.
     public const string WorldFragment = """
         #version 330
         in vec3 vWorld;
@@ -69,11 +75,11 @@ internal static class ShaderSources
         uniform float uTextured;
         uniform vec3 uLightDir;     // the way the sunlight travels
         uniform vec3 uLightColor;   // colour times intensity; black without a sun
-        uniform vec3 uAmbient;
-        uniform vec3 uSkyColor;
-        uniform vec3 uGroundColor;
+        uniform vec3 uHemiLow;      // light from below (surfaces facing down)
+        uniform vec3 uHemiHigh;     // light from above (surfaces facing up)
+        uniform vec3 uSkyColor;     // the rim's tint
         uniform vec3 uCameraPos;
-        uniform vec3 uFog;          // start, end, on (0 or 1)
+        uniform vec3 uFog;          // fog amount = clamp(distance * x + y, 0, 1) * z
         uniform vec3 uFogColor;
         uniform sampler2D uShadowMap;
         uniform vec3 uShadow;       // on (0 or 1), one texel in map units, depth bias
@@ -105,15 +111,12 @@ internal static class ShaderSources
             vec3 n = normalize(vNormal);
             vec3 toEye = uCameraPos - vWorld;
             float dist = length(toEye);
-            vec3 v = toEye / max(dist, 1e-4);
             float diffuse = max(dot(n, -uLightDir), 0.0);
-            float up = n.y * 0.5 + 0.5;
-            vec3 hemi = mix(uGroundColor * 0.55 + uAmbient * 0.45, uSkyColor * 0.35 + uAmbient * 0.65, up);
-            float edge = 1.0 - max(dot(n, v), 0.0);
+            vec3 hemi = mix(uHemiLow, uHemiHigh, n.y * 0.5 + 0.5);
+            float edge = 1.0 - max(dot(n, toEye) / max(dist, 1e-4), 0.0);
             float rim = edge * edge * edge * 0.22;
-            vec3 light = hemi + uLightColor * (diffuse * SunVisible(diffuse)) + rim * uSkyColor;
-            vec3 c = base.rgb * light + base.rgb * vSurface.y;
-            float fog = uFog.z * clamp((dist - uFog.x) / max(uFog.y - uFog.x, 1e-3), 0.0, 1.0);
+            vec3 c = base.rgb * (hemi + uLightColor * (diffuse * SunVisible(diffuse)) + rim * uSkyColor + vSurface.y);
+            float fog = uFog.z * clamp(dist * uFog.x + uFog.y, 0.0, 1.0);
             finalColor = vec4(mix(c, uFogColor, fog), base.a);
         }
         """;

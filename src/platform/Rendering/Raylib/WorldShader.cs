@@ -14,9 +14,10 @@ internal sealed unsafe class WorldShader : IDisposable
     private static readonly int Stride = Marshal.SizeOf<InstanceData>();
     private static readonly int ColorOffset = (int)Marshal.OffsetOf<InstanceData>(nameof(InstanceData.Color));
     private static readonly int SurfaceOffset = (int)Marshal.OffsetOf<InstanceData>(nameof(InstanceData.Surface));
+    private static readonly int NormalOffset = (int)Marshal.OffsetOf<InstanceData>(nameof(InstanceData.Normal0));
 
     private readonly Shader shader;
-    private readonly int viewProj, textured, lightDir, lightColor, ambient, sky, ground, cameraPos, fog, fogColor, texture0;
+    private readonly int viewProj, textured, lightDir, lightColor, hemiLow, hemiHigh, sky, cameraPos, fog, fogColor, texture0;
     private readonly int lightViewProj, shadowMap, shadowParams;
     private InstanceData[] instances = new InstanceData[512];
     private int instanceCount;
@@ -31,9 +32,9 @@ internal sealed unsafe class WorldShader : IDisposable
         textured = Location("uTextured");
         lightDir = Location("uLightDir");
         lightColor = Location("uLightColor");
-        ambient = Location("uAmbient");
+        hemiLow = Location("uHemiLow");
+        hemiHigh = Location("uHemiHigh");
         sky = Location("uSkyColor");
-        ground = Location("uGroundColor");
         cameraPos = Location("uCameraPos");
         fog = Location("uFog");
         fogColor = Location("uFogColor");
@@ -46,13 +47,34 @@ internal sealed unsafe class WorldShader : IDisposable
     /// <summary>The sun's depth map the passes read until it is set again (none: every point in sunlight).</summary>
     public SunShadow Shadow { get; set; }
 
-    /// <summary>One object's model matrix (OpenGL frame, row-vector layout = OpenGL's column-major), colour and surface.</summary>
+    /// <summary>
+    /// One object's model matrix (OpenGL frame, row-vector layout = OpenGL's column-major), colour, surface, and the
+    /// columns of its normal matrix (the inverse transpose, which the vertex shader would otherwise work out per vertex).
+    /// </summary>
     [StructLayout(LayoutKind.Sequential)]
     private struct InstanceData
     {
         public Matrix4x4 Model;
         public Vector4 Color;
         public Vector2 Surface;
+        public Vector3 Normal0, Normal1, Normal2;
+    }
+
+    private static void SetNormalMatrix(ref InstanceData d)
+    {
+        // Shader columns are this matrix's rows; the inverse transpose seen that way is the inverse's columns.
+        if (Matrix4x4.Invert(d.Model, out var inv))
+        {
+            d.Normal0 = new Vector3(inv.M11, inv.M21, inv.M31);
+            d.Normal1 = new Vector3(inv.M12, inv.M22, inv.M32);
+            d.Normal2 = new Vector3(inv.M13, inv.M23, inv.M33);
+        }
+        else
+        {
+            d.Normal0 = Vector3.UnitX;
+            d.Normal1 = Vector3.UnitY;
+            d.Normal2 = Vector3.UnitZ;
+        }
     }
 
     private int Location(string name) => Raylib.GetShaderLocation(shader, name);
@@ -68,12 +90,22 @@ internal sealed unsafe class WorldShader : IDisposable
     {
         if (instanceCount == instances.Length) Array.Resize(ref instances, instances.Length * 2);
         var c = material.Color;
-        instances[instanceCount] = new InstanceData
+        ref var d = ref instances[instanceCount];
+        d = new InstanceData
         {
             Model = glModel,
             Color = new Vector4(c.R, c.G, c.B, c.A),
             Surface = new Vector2(material.Unlit ? 1f : 0f, material.Emission),
         };
+        if (!material.Unlit) SetNormalMatrix(ref d);
+        return instanceCount++;
+    }
+
+    /// <summary>Adds an unlit instance of a given colour (blob shadows); returns its index.</summary>
+    public int AddUnlitInstance(in Matrix4x4 glModel, Vector4 color)
+    {
+        if (instanceCount == instances.Length) Array.Resize(ref instances, instances.Length * 2);
+        instances[instanceCount] = new InstanceData { Model = glModel, Color = color, Surface = new Vector2(1f, 0f) };
         return instanceCount++;
     }
 
@@ -101,11 +133,11 @@ internal sealed unsafe class WorldShader : IDisposable
         Rlgl.SetUniformMatrix(viewProj, Matrix4x4.Transpose(glViewProjection));
         Vec3(lightDir, lighting.LightDirection);
         Vec3(lightColor, lighting.LightColor);
-        Vec3(ambient, lighting.Ambient);
+        Vec3(hemiLow, lighting.HemiLow);
+        Vec3(hemiHigh, lighting.HemiHigh);
         Vec3(sky, lighting.Sky);
-        Vec3(ground, lighting.Ground);
         Vec3(cameraPos, lighting.CameraPosition);
-        Vec3(fog, lighting.Fog);
+        Vec3(fog, lighting.FogRamp);
         Vec3(fogColor, lighting.FogColor);
         int unit = 0;
         Rlgl.SetUniform(texture0, &unit, (int)ShaderUniformDataType.Int, 1);
@@ -151,6 +183,13 @@ internal sealed unsafe class WorldShader : IDisposable
         Rlgl.SetVertexAttribute(ShaderSources.InstanceSurfaceLocation, 2, GlFloat, false, Stride, offset + SurfaceOffset);
         Rlgl.SetVertexAttributeDivisor(ShaderSources.InstanceSurfaceLocation, 1);
         Rlgl.EnableVertexAttribute(ShaderSources.InstanceSurfaceLocation);
+        for (int col = 0; col < 3; col++)
+        {
+            uint loc = (uint)(ShaderSources.InstanceNormalLocation + col);
+            Rlgl.SetVertexAttribute(loc, 3, GlFloat, false, Stride, offset + NormalOffset + col * 3 * sizeof(float));
+            Rlgl.SetVertexAttributeDivisor(loc, 1);
+            Rlgl.EnableVertexAttribute(loc);
+        }
         Rlgl.DrawVertexArrayElementsInstanced(0, mesh.IndexCount, null, count);
     }
 
