@@ -33,14 +33,14 @@ public sealed class RenderBenchmark : IBenchmark
         string scaleText = options.Option("--scale") ?? "auto";
         float scale = scaleText == "auto" ? 0f : float.Parse(scaleText, CultureInfo.InvariantCulture);
         string? only = options.Option("--scene");
-        bool shadows = options.Option("--shadows") != "off";
+        var shadows = options.Option("--shadows") switch { "off" => ShadowSetting.Off, "auto" => ShadowSetting.Auto, _ => ShadowSetting.On };
         var cases = new[]
         {
             new Case("menu", GameScenes.MainMenu, () => { }, 0, 0, 2),
             new Case("bull", GameScenes.Gameplay, () => GameConstants.levelNo = 1, 1f, 0.3f, 6),
             new Case("human", GameScenes.GameplayHumanMode, () => GameConstants.levelNoHuman = 1, 0f, 0f, 6),
         };
-        options.Out.WriteLine(FormattableString.Invariant($"  {seconds:0.#} s measured per scene after a warm-up (2 s, levels 6 s), render scale {scaleText}, shadows {(shadows ? "on" : "off")}, load {LoadAverage()}"));
+        options.Out.WriteLine(FormattableString.Invariant($"  {seconds:0.#} s measured per scene after a warm-up (2 s, levels 6 s), render scale {scaleText}, shadows {shadows.ToString().ToLowerInvariant()}, load {LoadAverage()}"));
         foreach (var c in cases)
         {
             if (only is not null && only != c.Label) continue;
@@ -60,7 +60,7 @@ public sealed class RenderBenchmark : IBenchmark
         GameConstants.ResetForTests();
     }
 
-    private static FrameFigures? MeasureGame(Case c, double seconds, float scale, bool shadows, BenchOptions options, string? shot, out PlainDrawing.Scene capture)
+    private static FrameFigures? MeasureGame(Case c, double seconds, float scale, ShadowSetting shadows, BenchOptions options, string? shot, out PlainDrawing.Scene capture)
     {
         capture = new PlainDrawing.Scene();
         c.Setup();

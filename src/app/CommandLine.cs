@@ -22,7 +22,7 @@ public sealed class CommandLine
 
     /// <summary>Share of the window's resolution the 3D world is drawn at, 0.5 to 1; 0 chooses it from the frame times.</summary>
     public float RenderScale { get; private set; }
-    public bool Shadows { get; private set; } = true;
+    public ShadowSetting Shadows { get; private set; } = ShadowSetting.Auto;
     public bool ShowKit { get; private set; }
     public bool Help { get; private set; }
 
@@ -45,7 +45,8 @@ public sealed class CommandLine
           --fullscreen               fullscreen window
           --render-scale auto|S      draw the 3D world at S (0.5 to 1) of the window's resolution, or choose it
                                      from the frame rate (auto, the default); the interface stays sharp
-          --shadows on|off           sun shadows (on by default; off for slow machines; F5 switches them)
+          --shadows auto|on|off      sun shadows; auto (the default) drops them when frames run long even at the
+                                     lowest render scale; F5 switches them
           --show-kit                 show the on-screen sticks and buttons from the start
           --help                     this text
         """;
@@ -120,9 +121,10 @@ public sealed class CommandLine
                     string v = Value();
                     c.Shadows = v switch
                     {
-                        "on" => true,
-                        "off" => false,
-                        _ => throw new CommandLineException($"--shadows needs on or off, not '{v}'"),
+                        "auto" => ShadowSetting.Auto,
+                        "on" => ShadowSetting.On,
+                        "off" => ShadowSetting.Off,
+                        _ => throw new CommandLineException($"--shadows needs auto, on or off, not '{v}'"),
                     };
                     break;
                 }

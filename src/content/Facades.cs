@@ -73,7 +73,7 @@ public static class Facades
                         // Door: a frame, the door set back in it, a step, and a shop sign above.
                         b.Add(cube, at + new Vector3(0, 1.2f, 0) + n * 0.05f, new Vector3(1.5f, 2.5f, 0.1f), style.Trim, turn);
                         b.Add(cube, at + new Vector3(0, 1.1f, 0) + n * 0.08f, new Vector3(1.1f, 2.2f, 0.06f), style.Door, turn);
-                        b.Add(bevel, at + new Vector3(0, 0.08f, 0) + n * 0.3f, new Vector3(1.7f, 0.16f, 0.6f), style.Trim * 0.85f, turn);
+                        b.Add(cube, at + new Vector3(0, 0.08f, 0) + n * 0.3f, new Vector3(1.7f, 0.16f, 0.6f), style.Trim * 0.85f, turn);
                         if (y + FloorHeight < size.Y)
                             b.Add(bevel, at + new Vector3(0, 2.75f, 0) + n * 0.12f, new Vector3(Math.Min(bay * 0.9f, 2.6f), 0.5f, 0.14f), style.Sign, turn);
                         continue;
@@ -84,8 +84,7 @@ public static class Facades
                     var mid = at + new Vector3(0, y + sill + tall * 0.5f, 0);
                     b.Add(cube, mid + n * 0.04f, new Vector3(wide + 0.24f, tall + 0.24f, 0.08f), style.Trim, turn);
                     b.Add(cube, mid + n * 0.06f, new Vector3(wide, tall, 0.06f), style.Glass, turn);
-                    b.Add(cube, mid + n * 0.07f, new Vector3(0.06f, tall, 0.05f), style.Trim, turn);
-                    b.Add(bevel, at + new Vector3(0, y + sill - 0.08f, 0) + n * 0.12f, new Vector3(wide + 0.4f, 0.1f, 0.26f), style.Trim, turn);
+                    b.Add(cube, at + new Vector3(0, y + sill - 0.08f, 0) + n * 0.12f, new Vector3(wide + 0.4f, 0.1f, 0.26f), style.Trim, turn);
                     if (balconyFloor)
                         Balcony(b, at + new Vector3(0, y, 0), n, along, Math.Min(bay * 0.8f, 2.4f), turn, style);
                 }
@@ -125,10 +124,10 @@ public static class Facades
     {
         var cube = Primitives.Cube;
         var slab = floorAt + n * 0.45f;
-        b.Add(Primitives.Bevelled(0.25f), slab + new Vector3(0, -0.06f, 0), new Vector3(width, 0.14f, 0.9f), style.Trim, turn);
+        b.Add(cube, slab + new Vector3(0, -0.06f, 0), new Vector3(width, 0.14f, 0.9f), style.Trim, turn);
         var rail = style.Trim * 0.35f;
         b.Add(cube, slab + n * 0.42f + new Vector3(0, 0.95f, 0), new Vector3(width, 0.06f, 0.06f), rail, turn);
-        int posts = Math.Max(3, (int)(width / 0.3f));
+        int posts = Math.Max(2, (int)(width / 0.6f));
         for (int i = 0; i <= posts; i++)
         {
             var p = slab + n * 0.42f + along * (-width * 0.5f + width * i / posts) + new Vector3(0, 0.48f, 0);

@@ -1,3 +1,4 @@
+using BullRun.Platform;
 using BullRun.App;
 using BullRun.TestSupport;
 
@@ -17,7 +18,7 @@ public class CommandLineTests
     [InlineData("--scene --headless", "--scene needs a value")]
     [InlineData("--render-scale 0.3", "--render-scale needs auto or a number from 0.5 to 1")]
     [InlineData("--render-scale fast", "--render-scale needs auto or a number from 0.5 to 1")]
-    [InlineData("--shadows maybe", "--shadows needs on or off")]
+    [InlineData("--shadows maybe", "--shadows needs auto, on or off")]
     public void A_bad_command_line_names_its_reason(string args, string reason)
     {
         var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args.Split(' ')));
@@ -32,8 +33,9 @@ public class CommandLineTests
         Assert.Equal(("s.png", 5.0, 800, 600, true), (c.Screenshot, c.ScreenshotAt!.Value, c.Width, c.Height, c.Fullscreen));
         Assert.Equal(0.75f, CommandLine.Parse(["--render-scale", "0.75"]).RenderScale);
         Assert.Equal(0f, CommandLine.Parse(["--render-scale", "auto"]).RenderScale);
-        Assert.True(CommandLine.Parse([]).Shadows);
-        Assert.False(CommandLine.Parse(["--shadows", "off"]).Shadows);
+        Assert.Equal(ShadowSetting.Auto, CommandLine.Parse([]).Shadows);
+        Assert.Equal(ShadowSetting.Off, CommandLine.Parse(["--shadows", "off"]).Shadows);
+        Assert.Equal(ShadowSetting.On, CommandLine.Parse(["--shadows", "on"]).Shadows);
     }
 
     [Fact]

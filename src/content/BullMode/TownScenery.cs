@@ -126,7 +126,7 @@ public static class TownScenery
                                 for (int f = 0; f < 3; f++)
                                 {
                                     float a = (n + f) * 2.1f;
-                                    b.Add(Primitives.LowSphere, at + new Vector3(MathF.Sin(a) * 0.28f, 1.02f, MathF.Cos(a) * 0.28f), new Vector3(0.16f), flowers[(n + f) % flowers.Length]);
+                                    b.Add(cube, at + new Vector3(MathF.Sin(a) * 0.28f, 1.02f, MathF.Cos(a) * 0.28f), new Vector3(0.14f), flowers[(n + f) % flowers.Length]);
                                 }
                                 Solid(solids, "Planter", at + new Vector3(0, 0.45f, 0), new Vector3(0.9f, 0.9f, 0.9f));
                             }

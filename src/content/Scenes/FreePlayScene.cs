@@ -120,7 +120,7 @@ public static class FreePlayScene
                     if (rng.NextDouble() < 0.18) continue;
                     var at = along * (d + (float)(rng.NextDouble() - 0.5) * 0.2f) + outward * (back - 0.1f) + new Vector3(0, rise + 0.12f, 0);
                     var shirt = shirts[rng.Next(shirts.Length)];
-                    b.Add(Primitives.Bevelled(0.3f), at + new Vector3(0, 0.32f, 0), new Vector3(0.42f, 0.62f, 0.3f), shirt);
+                    b.Add(Primitives.Cube, at + new Vector3(0, 0.32f, 0), new Vector3(0.42f, 0.62f, 0.3f), shirt);
                     b.Add(Primitives.LowSphere, at + new Vector3(0, 0.78f, -0.02f) - outward * 0.02f, new Vector3(0.24f, 0.28f, 0.25f), skins[rng.Next(skins.Length)]);
                     if (rng.NextDouble() < 0.3) // an arm up, cheering
                         b.Add(Primitives.Tapered(0.8f), at + new Vector3(0, 0.8f, 0) + along * 0.22f, new Vector3(0.09f, 0.55f, 0.09f), shirt);

@@ -81,7 +81,7 @@ public static class WindowHost
             {
                 renderer.ShowStats = options.ShowStats;
                 renderer.RequestedScale = options.RenderScale;
-                renderer.ShadowsEnabled = options.Shadows;
+                renderer.Shadows = options.Shadows;
                 renderer.ScreenshotPath = options.ScreenshotPath;
                 renderer.ScreenshotAt = options.ScreenshotAt;
                 return Loop(engine, options, extraInput, renderer, out error);
@@ -103,7 +103,7 @@ public static class WindowHost
         {
             input.Poll(engine);
             if (Raylib.IsKeyPressed(KeyboardKey.F2)) renderer.ShowStats = !renderer.ShowStats;
-            if (Raylib.IsKeyPressed(KeyboardKey.F5)) renderer.ShadowsEnabled = !renderer.ShadowsEnabled;
+            if (Raylib.IsKeyPressed(KeyboardKey.F5)) renderer.ToggleShadows();
             engine.ScreenWidth = Raylib.GetScreenWidth();
             engine.ScreenHeight = Raylib.GetScreenHeight();
             extraInput?.Invoke(engine);

@@ -26,8 +26,8 @@ public sealed record WindowHostOptions
     /// </summary>
     public float RenderScale { get; init; }
 
-    /// <summary>Whether the sun casts shadows from the start (F5 switches them).</summary>
-    public bool Shadows { get; init; } = true;
+    /// <summary>Sun shadows (F5 switches them); automatic: on until the machine shows it cannot afford them.</summary>
+    public ShadowSetting Shadows { get; init; } = ShadowSetting.Auto;
 
     /// <summary>A PNG of the window is written here once <see cref="ScreenshotAt"/> seconds of unscaled time have passed.</summary>
     public string? ScreenshotPath { get; init; }
@@ -62,3 +62,12 @@ public sealed record WindowHostOptions
 /// the objects and instanced mesh draws of the world.</summary>
 public readonly record struct WindowFrame(double FrameSeconds, double UpdateSeconds, double DrawSeconds, double PresentSeconds, float RenderScale,
     int DrawnObjects = 0, int MeshDraws = 0);
+
+/// <summary>Whether the sun casts shadows.</summary>
+public enum ShadowSetting
+{
+    /// <summary>On, until frames run long even at the lowest render scale.</summary>
+    Auto,
+    On,
+    Off,
+}

@@ -37,14 +37,15 @@ public static class Primitives
     public static Mesh Cone => Cached("cone", () => MakeCone(0.5f, 1f, 16));
 
     /// <summary>A coarse unit sphere (diameter 1) for small round parts: heads, hands, blobs of leaves.</summary>
-    public static Mesh LowSphere => Cached("lowsphere", () => MakeSphere(0.5f, 10, 7));
+    public static Mesh LowSphere => Cached("lowsphere", () => MakeSphere(0.5f, 8, 6));
 
     /// <summary>
     /// A unit cylinder (height 1 along y) whose top is <paramref name="topScale"/> of its bottom's diameter of 1:
     /// limbs, posts and trunks that narrow. Shared per taper.
     /// </summary>
-    public static Mesh Tapered(float topScale) => Cached("tapered:" + topScale.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture),
-        () => MakeTaperedCylinder(0.5f, 0.5f * topScale, 1f, 12));
+    public static Mesh Tapered(float topScale, int slices = 12) => Cached(
+        "tapered:" + topScale.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) + ":" + slices.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        () => MakeTaperedCylinder(0.5f, 0.5f * topScale, 1f, Math.Max(3, slices)));
 
     /// <summary>A unit cube whose edges are cut at <paramref name="bevel"/> of its size: cars, cabins, stone, furniture.</summary>
     public static Mesh Bevelled(float bevel) => Cached("bevel:" + bevel.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture),

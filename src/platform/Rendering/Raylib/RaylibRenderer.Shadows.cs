@@ -7,16 +7,37 @@ namespace BullRun.Platform;
 internal sealed unsafe partial class RaylibRenderer
 {
     // How far in front of the camera shadows reach, and how far toward the sun casters may stand.
-    private const float ShadowDistance = 48f;
-    private const float CasterReach = 60f;
+    private const float ShadowDistance = 36f;
+    private const float CasterReach = 24f;
 
     private SunShadowMap? sunShadow;
     private bool shadowsFailed;
     private DrawItem[] casters = new DrawItem[256];
     private int casterCount;
 
-    /// <summary>Whether the sun casts real shadows (a setting; off on slow machines).</summary>
-    public bool ShadowsEnabled { get; set; } = true;
+    private readonly ShadowFallback shadowFallback = new();
+    private ShadowSetting shadowSetting = ShadowSetting.Auto;
+
+    /// <summary>Sun shadows: on, off, or on until frames run long at the lowest render scale.</summary>
+    public ShadowSetting Shadows
+    {
+        get => shadowSetting;
+        set => shadowSetting = value;
+    }
+
+    /// <summary>Whether the sun casts shadows in the frames drawn now.</summary>
+    public bool ShadowsEnabled => shadowSetting == ShadowSetting.On || (shadowSetting == ShadowSetting.Auto && !shadowFallback.GaveUp);
+
+    /// <summary>Switches shadows on if they are drawn, off if not: the player's own choice from then on.</summary>
+    public void ToggleShadows() => shadowSetting = ShadowsEnabled ? ShadowSetting.Off : ShadowSetting.On;
+
+    /// <summary>Once a frame: in the automatic setting, gives shadows up when the machine cannot afford them.</summary>
+    private void WatchShadowCost(double frameSeconds, bool atLowestScale)
+    {
+        if (shadowSetting != ShadowSetting.Auto || shadowFallback.GaveUp) return;
+        if (!shadowFallback.Update(frameSeconds, atLowestScale))
+            log.Info("sun shadows off: frames ran long even at the lowest render scale (F5 brings them back)");
+    }
 
     /// <summary>Texels a side of the sun's depth map.</summary>
     public int ShadowMapSize { get; set; } = 1024;

@@ -131,6 +131,7 @@ internal sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposabl
     private void RenderWorld(Engine engine, RenderSettings look, int width, int height)
     {
         float scale = scaleControl.Update(engine.Time.UnscaledDeltaTime);
+        WatchShadowCost(engine.Time.UnscaledDeltaTime, scale <= RenderScaleController.Min || RequestedScale > 0);
         int w = Math.Max(1, (int)MathF.Round(width * scale)), h = Math.Max(1, (int)MathF.Round(height * scale));
         if (w >= width && h >= height)
         {
