@@ -23,7 +23,7 @@ dotnet build src/app -nologo -v quiet >/dev/null
 while read -r scene at; do
   echo "$scene"
   dotnet run --project src/app --no-build -- --data-dir "$data" --scene "$scene" --width "$width" --height "$height" \
-    --render-scale 1 --screenshot "$out/$scene.png" --screenshot-at "$at" --seconds "$((${at%.*} + 1))" >/dev/null 2>&1 \
+    --render-scale 1 --shadows on --screenshot "$out/$scene.png" --screenshot-at "$at" --seconds "$((${at%.*} + 1))" >/dev/null 2>&1 \
     || echo "  (the game ended with an error; see: dotnet run --project src/app -- --scene $scene)"
 done <<'SCENES'
 MainMenu 2
@@ -35,5 +35,6 @@ Gameplay 8
 GameplayHumanMode 8
 GameOver 2
 RigViewer 3
+HeroPlayground 4
 SCENES
 echo "screenshots in $out"

@@ -55,7 +55,7 @@ public static class HumanHud
         // The sprint switch sits under the sprint bar it governs, top right, where it shows its state with or without the kit.
         var button = UiKit.Button(canvas, "SprintSwitch", "Sprint OFF", Vector2.Zero, new Vector2(220, 64));
         var sw = button.GameObject;
-        sw.GetComponent<UiRect>()!.Place(new Vector2(1, 1), new Vector2(-185, -232), new Vector2(220, 64), new Vector2(0.5f, 0.5f));
+        sw.GetComponent<UiRect>()!.Place(new Vector2(1, 1), new Vector2(-185, -282), new Vector2(220, 64), new Vector2(0.5f, 0.5f));
         var bg = sw.GetComponent<Image>()!;
         bg.Color = new Color(1f, 1f, 1f, 0.55f);
         var label = sw.GetComponentInChildren<Text>()!;
