@@ -28,6 +28,7 @@ public class Button : Selectable
     public void Press()
     {
         if (!IsActiveAndEnabled || !IsInteractableInHierarchy()) return;
+        Engine.GetSystem<UiSystem>().NotePressed(this);
         foreach (var b in bindings.ToArray()) b.Invoke();
         foreach (var a in actions.ToArray())
         {

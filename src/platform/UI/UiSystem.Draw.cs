@@ -39,6 +39,7 @@ public sealed partial class UiSystem
                 painter.DrawRectOutline(r, MathF.Max(1.5f, 2f * CanvasScale), HoverEdge with { A = HoverEdge.A * nodes[hi].Alpha });
             }
         }
+        DrawPressFlash(painter);
         // Keyboard focus: a thick yellow frame with a dark rim, plain on any background.
         if (selected != null && selected.IsActiveAndEnabled)
         {
@@ -53,6 +54,38 @@ public sealed partial class UiSystem
                 painter.DrawRectOutline(frame, thick, FocusColor);
             }
         }
+    }
+
+    /// <summary>How long a pressed button's flash lasts, in real seconds.</summary>
+    public const float PressFlashSeconds = 0.3f;
+
+    private static readonly Color PressWash = new(1f, 1f, 1f, 0.45f);
+    private Button? flashed;
+    private double flashedAt;
+
+    /// <summary>The button that was pressed last, while its flash still shows.</summary>
+    public Button? Flashing => flashed != null && Engine.Time.UnscaledTimeAsDouble - flashedAt < PressFlashSeconds ? flashed : null;
+
+    internal void NotePressed(Button button)
+    {
+        flashed = button;
+        flashedAt = Engine.Time.UnscaledTimeAsDouble;
+    }
+
+    // A press answers at once: a light wash over the button that swells a little and fades.
+    private void DrawPressFlash(IPainter2D painter)
+    {
+        var b = Flashing;
+        if (b is null || !b.IsActiveAndEnabled) return;
+        int i = NodeOf(b.GameObject);
+        if (i < 0 || nodes[i].Alpha <= 0.01f) return;
+        float t = (float)((Engine.Time.UnscaledTimeAsDouble - flashedAt) / PressFlashSeconds);
+        var r = nodes[i].Screen;
+        float grow = 1f + 0.1f * t;
+        var swollen = new RectF(r.Center.X - r.Width * grow * 0.5f, r.Center.Y - r.Height * grow * 0.5f, r.Width * grow, r.Height * grow);
+        float radius = (b.TargetGraphic as Image ?? b.GetComponent<Image>())?.CornerRadius * nodes[i].PixelsPerUnit ?? 0f;
+        float a = (1f - t) * nodes[i].Alpha;
+        painter.FillRoundedRect(swollen, radius * grow, PressWash with { A = PressWash.A * a });
     }
 
     /// <summary>Smallest text size in window pixels; text designed smaller keeps its own size.</summary>

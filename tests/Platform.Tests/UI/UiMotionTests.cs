@@ -54,4 +54,22 @@ public class UiMotionTests
         s.World.Frames(1);
         Assert.Equal(100f, text.FontSize);
     }
+
+    [Fact]
+    public void A_pressed_button_flashes_briefly_even_while_paused()
+    {
+        using var s = new UiScene();
+        var b = s.Control<Button>("b", new Vector2(640, 360), new Vector2(200, 80));
+        s.World.Frames(1);
+        s.Engine.Time.TimeScale = 0f;
+        b.Press();
+        Assert.Same(b, s.Ui.Flashing);
+        s.World.Frames(3);
+        var painter = new BullRun.TestSupport.RecordingPainter();
+        s.Engine.RenderInterface(painter);
+        var button = s.Ui.Flashing is null ? default : painter.Shapes.First(x => x.Kind == "rounded" || x.Kind == "rect").Rect;
+        Assert.Contains(painter.Shapes, x => x.Kind == "rounded" && x.Color.R == 1f && x.Color.A > 0.2f && x.Rect.Width > button.Width);
+        s.World.Frames(30);
+        Assert.Null(s.Ui.Flashing);
+    }
 }
