@@ -13,6 +13,13 @@ public static class Facades
     /// <summary>Colours of one house.</summary>
     public sealed record Style(Color Wall, Color Trim, Color Glass, Color Door, Color Roof, Color Sign);
 
+    /// <summary>
+    /// Where a dressed front has a balcony or an upper window, for whoever hangs flowers, flags or people there:
+    /// the middle of its floor (balcony slab or window sill, at the wall) in the dressing object's frame, the front's
+    /// outward normal and the width.
+    /// </summary>
+    public readonly record struct Spot(Vector3 Position, Vector3 Normal, float Width, bool Balcony);
+
     private const float FloorHeight = 3f;
 
     private static readonly Color[] Signs =
@@ -36,9 +43,11 @@ public static class Facades
     /// Dresses the block standing on <paramref name="bottomCentre"/> with <paramref name="size"/>; the faces whose outward
     /// normals are in <paramref name="fronts"/> get windows, a door and balconies, every face a cornice. A pitched roof
     /// is added when <paramref name="pitchedRoof"/>; otherwise a parapet. Returns the object holding the baked mesh.
+    /// Balconies and upper windows are added to <paramref name="spots"/> when given; <paramref name="balconyShare"/> is
+    /// the chance that an upper floor has balconies.
     /// </summary>
     public static GameObject Dress(Transform parent, string name, Vector3 bottomCentre, Vector3 size, IReadOnlyList<Vector3> fronts, Random rng,
-                                   Style style, bool pitchedRoof)
+                                   Style style, bool pitchedRoof, ICollection<Spot>? spots = null, double balconyShare = 0.35)
     {
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(fronts);
@@ -64,7 +73,7 @@ public static class Facades
             for (int f = 0; f < floors; f++)
             {
                 float y = f * FloorHeight;
-                bool balconyFloor = f > 0 && rng.NextDouble() < 0.35;
+                bool balconyFloor = f > 0 && rng.NextDouble() < balconyShare;
                 for (int k = 0; k < bays; k++)
                 {
                     var at = face + along * (-width * 0.5f + bay * (k + 0.5f));
@@ -87,6 +96,9 @@ public static class Facades
                     b.Add(cube, at + new Vector3(0, y + sill - 0.08f, 0) + n * 0.12f, new Vector3(wide + 0.4f, 0.1f, 0.26f), style.Trim, turn);
                     if (balconyFloor)
                         Balcony(b, at + new Vector3(0, y, 0), n, along, Math.Min(bay * 0.8f, 2.4f), turn, style);
+                    if (f > 0)
+                        spots?.Add(balconyFloor ? new Spot(at + new Vector3(0, y, 0), n, Math.Min(bay * 0.8f, 2.4f), true)
+                                                : new Spot(at + new Vector3(0, y + sill, 0), n, wide, false));
                 }
             }
         }
