@@ -13,6 +13,7 @@ public sealed class SceneFade : EngineSystem
 
     // The frame whose picture the window agreed to keep for the change due at its end; -1 when none.
     private int capturedOnFrame = -1;
+    private bool justLoaded;
 
     /// <summary>How long the transition takes, in real seconds.</summary>
     public float Seconds { get; set; } = 0.35f;
@@ -31,13 +32,18 @@ public sealed class SceneFade : EngineSystem
         CrossFade = capturedOnFrame == Engine.Time.FrameCount;
         capturedOnFrame = -1;
         Opacity = 1f;
+        justLoaded = true;
     }
 
     protected internal override void OnFrameStart()
     {
         if (Opacity <= 0f) return;
-        float step = Seconds > 0f ? Engine.Time.UnscaledDeltaTime / Seconds : 1f;
-        // The first frame of a scene can be long (building it); never let that frame swallow the fade.
+        // The first frame after a load measures the build, while the old picture stood still on screen: it counts
+        // as one ordinary frame. Later long frames (the new scene's first uploads) take at most a quarter each.
+        float dt = Engine.Time.UnscaledDeltaTime;
+        if (justLoaded) dt = MathF.Min(dt, 1f / 60f);
+        justLoaded = false;
+        float step = Seconds > 0f ? dt / Seconds : 1f;
         Opacity = MathF.Max(0f, Opacity - MathF.Min(step, 0.25f));
     }
 
@@ -47,7 +53,10 @@ public sealed class SceneFade : EngineSystem
         {
             // Eased, so the new scene shows quickly and the last of the old one goes softly.
             float a = Opacity * Opacity * (3f - 2f * Opacity);
-            if (!CrossFade || !painter.DrawCapturedFrame(new Color(1f, 1f, 1f, a)))
+            // The old picture also dims as it goes, so it reads as the old scene fading out rather than a double
+            // exposure of two screens.
+            float lit = 0.4f + 0.6f * Opacity;
+            if (!CrossFade || !painter.DrawCapturedFrame(new Color(lit, lit, lit, a)))
                 painter.FillRect(new RectF(0, 0, painter.Width, painter.Height), Veil with { A = a });
         }
         // Asked after the fade is drawn, so a change in the middle of one keeps what the player sees.

@@ -20,7 +20,7 @@ public class SceneFadeTests
     private static float Eased(float t) => t * t * (3f - 2f * t);
 
     [Fact]
-    public void Each_loaded_scene_comes_in_from_black_over_real_time_even_when_paused_and_after_a_long_first_frame()
+    public void Each_loaded_scene_comes_in_from_black_over_real_time_even_when_paused_and_after_long_first_frames()
     {
         using var w = new TestWorld();
         var fade = w.Engine.GetSystem<SceneFade>();
@@ -35,8 +35,12 @@ public class SceneFadeTests
         Assert.Equal(1f, veil.Color.A, 3);
 
         w.Engine.Time.TimeScale = 0f;
-        w.Engine.Tick(0.1f, null, null); // a slow first frame takes only part of the veil away
-        Assert.InRange(fade.Opacity, 0.7f, 0.8f);
+        // The first frame after a load (its time is the build's) counts as one ordinary frame; a slow one after it
+        // takes only part of the veil away.
+        w.Engine.Tick(0.1f, null, null);
+        Assert.Equal(1f - 1f / 60f / fade.Seconds, fade.Opacity, 4);
+        w.Engine.Tick(0.1f, null, null);
+        Assert.InRange(fade.Opacity, 0.65f, 0.75f);
         w.Frames(30);
         Assert.Equal(0f, fade.Opacity);
         painter.Clear();
