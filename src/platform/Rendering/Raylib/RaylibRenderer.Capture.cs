@@ -16,9 +16,6 @@ internal sealed unsafe partial class RaylibRenderer
     private bool captureAsked;
     private bool capturedDrawn;
 
-    /// <summary>Whether a kept frame is held on the GPU now.</summary>
-    internal bool HoldsCapturedFrame => captured.Id != 0;
-
     internal bool AskCapture()
     {
         captureAsked = true;
