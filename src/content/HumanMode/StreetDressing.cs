@@ -78,7 +78,7 @@ public sealed class StreetDressing
             {
                 double pick = rng.NextDouble();
                 // Railing top at about 0.95 m over the slab, 0.87 m out from the wall.
-                int people = pick < 0.3 ? 0 : pick < 0.8 ? 1 : 2;
+                int people = pick < 0.35 ? 0 : pick < 0.9 ? 1 : 2;
                 for (int i = 0; i < people; i++)
                 {
                     float side = people == 1 ? (float)(rng.NextDouble() - 0.5) * s.Width * 0.5f : (i - 0.5f) * s.Width * 0.5f;
@@ -106,7 +106,7 @@ public sealed class StreetDressing
                     // A window box on the sill.
                     Planter(Houses(at), at + n * 0.2f, along, s.Width + 0.2f, turn);
                 }
-                else if (pick < 0.45)
+                else if (pick < 0.4)
                 {
                     // Someone leaning out of the window.
                     Looks(out var shirt, out _, out var skin, out var hair);
@@ -123,7 +123,7 @@ public sealed class StreetDressing
     }
 
     /// <summary>
-    /// Posts and two rails on each side of them for a barrier bay from <paramref name="a"/> to <paramref name="b"/>
+    /// Posts and two planked rails on the street side for a barrier bay from <paramref name="a"/> to <paramref name="b"/>
     /// (on the ground, along x or z); <paramref name="open"/> leaves the rails out (a gap). Someone may sit on the rails.
     /// </summary>
     public void BarrierBay(Vector2 a, Vector2 b, bool open, bool lastPost, bool seat)
@@ -139,13 +139,13 @@ public sealed class StreetDressing
         if (open) return;
         var mid = (from + to) * 0.5f;
         var wood = StreetProps.Wood;
-        foreach (float side in new[] { -1f, 1f })
-            foreach (float y in new[] { 0.55f, 1.18f })
-            {
-                // Planks a little uneven in colour, as old painted wood is.
-                float shade = 0.9f + (float)rng.NextDouble() * 0.2f;
-                barriers.Add(Primitives.Cube, mid + across * (side * 0.2f) + new Vector3(0, y, 0), new Vector3(length + 0.3f, 0.22f, 0.09f), wood * shade, turn);
-            }
+        foreach (float y in new[] { 0.55f, 1.18f })
+        {
+            // Planks on the street side, a little uneven in colour, as old painted wood is.
+            float shade = 0.9f + (float)rng.NextDouble() * 0.2f;
+            var side = StreetSide(mid);
+            barriers.Add(Primitives.Cube, mid + side * 0.2f + new Vector3(0, y, 0), new Vector3(length + 0.3f, 0.22f, 0.09f), wood * shade, turn);
+        }
         barriers.Add(Primitives.Cube, mid + new Vector3(0, 1.32f, 0), new Vector3(length + 0.3f, 0.06f, 0.5f), wood * 1.08f, turn);
         // Someone sitting on the top rail, watching the street.
         if (seat && rng.NextDouble() < 0.55)
@@ -165,7 +165,7 @@ public sealed class StreetDressing
 
     private void Post(Vector3 at, Quaternion turn)
     {
-        barriers.Add(Primitives.Bevelled(0.15f), at + new Vector3(0, 0.75f, 0), new Vector3(0.44f, 1.5f, 0.44f), StreetProps.Wood * 0.85f, turn);
+        barriers.Add(Primitives.Cube, at + new Vector3(0, 0.75f, 0), new Vector3(0.44f, 1.5f, 0.44f), StreetProps.Wood * 0.85f, turn);
     }
 
     /// <summary>Which way along x or z a barrier at <paramref name="at"/> looks toward the middle of its street.</summary>

@@ -21,10 +21,11 @@ public static class StreetProps
     /// A house filling a footprint (x and z ranges), its front toward the street side given by <paramref name="frontX"/>
     /// (+1 faces +x, -1 faces -x, 0 faces along z by <paramref name="frontZ"/>): a solid block, its front dressed with
     /// windows, a door, a shop sign, balconies and a roof in one baked mesh, and the balconies and windows given to
-    /// <paramref name="dressing"/> for their people and flowers.
+    /// <paramref name="dressing"/> for their people and flowers. Where other houses hide most of the front, only the
+    /// stretch <paramref name="shown"/> (from, to, along the front) is dressed, with a parapet over it.
     /// </summary>
     public static void House(StreetDressing dressing, Transform parent, string name, float x0, float x1, float z0, float z1, float height, int colour,
-                             int frontX, int frontZ = 0)
+                             int frontX, int frontZ = 0, (float From, float To)? shown = null)
     {
         ArgumentNullException.ThrowIfNull(dressing);
         var size = new Vector3(x1 - x0, height, z1 - z0);
@@ -35,9 +36,24 @@ public static class StreetProps
         var rng = new Random((int)(center.X * 31f + center.Z * 7f) ^ colour);
         var front = frontX != 0 ? new Vector3(frontX, 0, 0) : new Vector3(0, 0, frontZ);
         var bottom = new Vector3(center.X, 0f, center.Z);
-        // Festival streets: most upper floors have balconies.
-        Facades.Dress(parent, name + "Front", bottom, size, [front], rng, Facades.StyleFor(wall, rng), pitchedRoof: rng.NextDouble() < 0.4,
-                      dressing.PendingSpots, balconyShare: 0.55);
+        bool pitched = rng.NextDouble() < 0.4;
+        if (shown is { } s)
+        {
+            // The dressing's block is the stretch that shows, as deep as the house.
+            if (frontX != 0)
+            {
+                bottom.Z = (s.From + s.To) / 2;
+                size.Z = s.To - s.From;
+            }
+            else
+            {
+                bottom.X = (s.From + s.To) / 2;
+                size.X = s.To - s.From;
+            }
+            pitched = false;
+        }
+        // Festival streets: more upper floors have balconies than in the town.
+        Facades.Dress(parent, name + "Front", bottom, size, [front], rng, Facades.StyleFor(wall, rng), pitched, dressing.PendingSpots, balconyShare: 0.45);
         dressing.DressSpots(bottom);
     }
 
