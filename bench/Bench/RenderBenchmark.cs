@@ -130,7 +130,7 @@ internal sealed class FrameRecorder
     private readonly double[] frames;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private int count;
-    private double update, draw, present, last = -1;
+    private double update, draw, present, lists, last = -1;
     private float scale;
     private int objects, draws;
     private long bytesAtStart = -1, bytesAtEnd;
@@ -160,6 +160,7 @@ internal sealed class FrameRecorder
         update += f.UpdateSeconds;
         draw += f.DrawSeconds;
         present += f.PresentSeconds;
+        lists += f.ListSeconds;
         scale = f.RenderScale;
         objects = f.DrawnObjects;
         draws = f.MeshDraws;
@@ -178,16 +179,16 @@ internal sealed class FrameRecorder
         double At(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * q))] * 1000;
         double Mean(double sum) => count == 0 ? 0 : sum / count * 1000;
         return new FrameFigures(count, Mean(total), At(0.5), At(0.95), At(0.99),
-            count - steadyStart < 2 ? 0 : (bytesAtEnd - bytesAtStart) / (double)(count - steadyStart - 1), scale, Mean(update), Mean(draw), Mean(present), objects, draws);
+            count - steadyStart < 2 ? 0 : (bytesAtEnd - bytesAtStart) / (double)(count - steadyStart - 1), scale, Mean(update), Mean(draw), Mean(present), Mean(lists), objects, draws);
     }
 }
 
 internal sealed record FrameFigures(int Frames, double MeanMs, double P50, double P95, double P99, double BytesPerFrame, float Scale,
-    double UpdateMs, double DrawMs, double PresentMs, int Objects, int Draws)
+    double UpdateMs, double DrawMs, double PresentMs, double ListMs, int Objects, int Draws)
 {
     public double Fps => MeanMs > 0 ? 1000 / MeanMs : 0;
 
     public override string ToString() => FormattableString.Invariant(
         $"{Fps,5:0.0} fps, frame ms mean {MeanMs:0.00}, p50 {P50:0.00}, p95 {P95:0.00}, p99 {P99:0.00}, {BytesPerFrame:0} B/frame in the second half, {Frames} frames")
-        + (Scale > 0 ? FormattableString.Invariant($"\n           update {UpdateMs:0.00} ms, drawing calls {DrawMs:0.00} ms, present {PresentMs:0.00} ms, render scale at end {Scale:0.00}, {Objects} objects in {Draws} mesh draws") : "");
+        + (Scale > 0 ? FormattableString.Invariant($"\n           update {UpdateMs:0.00} ms, drawing calls {DrawMs:0.00} ms (draw lists {ListMs:0.000}), present {PresentMs:0.00} ms, render scale at end {Scale:0.00}, {Objects} objects in {Draws} mesh draws") : "");
 }

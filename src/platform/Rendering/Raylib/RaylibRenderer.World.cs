@@ -122,7 +122,9 @@ internal sealed unsafe partial class RaylibRenderer
         try
         {
             lighting = PassLighting.For(look, sun, position);
+            long listStart = System.Diagnostics.Stopwatch.GetTimestamp();
             BuildDrawLists(camera, frustum, look, position);
+            listTicks += System.Diagnostics.Stopwatch.GetTimestamp() - listStart;
             // Opaque surfaces and the sky replace what is behind them: without blending the rasteriser need not read
             // the old colour back, which is much of the pixel cost on a software renderer.
             Rlgl.DisableColorBlend();
