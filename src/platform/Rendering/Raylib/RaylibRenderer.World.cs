@@ -122,9 +122,7 @@ internal sealed unsafe partial class RaylibRenderer
         try
         {
             lighting = PassLighting.For(look, sun, position);
-            long listStart = System.Diagnostics.Stopwatch.GetTimestamp();
             BuildDrawLists(camera, frustum, look, position);
-            listTicks += System.Diagnostics.Stopwatch.GetTimestamp() - listStart;
             // Opaque surfaces and the sky replace what is behind them: without blending the rasteriser need not read
             // the old colour back, which is much of the pixel cost on a software renderer.
             Rlgl.DisableColorBlend();
@@ -161,6 +159,7 @@ internal sealed unsafe partial class RaylibRenderer
 
     private void BuildDrawLists(Camera camera, in ViewFrustum frustum, RenderSettings look, Vector3 cameraPosition)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         opaqueCount = 0;
         transparentCount = 0;
         shadowCasters.Clear();
@@ -207,6 +206,8 @@ internal sealed unsafe partial class RaylibRenderer
         for (int i = 0; i < opaqueCount; i++) world.AddInstance(opaque[i].GlModel, opaque[i].Material);
         for (int i = 0; i < transparentCount; i++) world.AddInstance(transparent[i].GlModel, transparent[i].Material);
         AddShadowInstances(frustum, look, cameraPosition);
+        // The upload is timed apart: it may wait for the rasteriser to finish with the buffer.
+        listTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         world.UploadInstances();
     }
 
