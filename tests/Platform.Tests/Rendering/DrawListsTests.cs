@@ -253,6 +253,7 @@ public class DrawListsTests
             Assert.Same(expected[i].Mesh, actual[i].Mesh);
             Assert.Same(expected[i].Material, actual[i].Material);
             Assert.True(expected[i].GlModel == actual[i].GlModel, $"step {step}, entry {i}: the model matrix differs");
+            Assert.True(NormalMatrix.Of(expected[i].GlModel).Equals(actual[i].Normal), $"step {step}, entry {i}: the normal matrix differs");
             Assert.Equal(expected[i].Depth, actual[i].Depth);
         }
     }
@@ -276,11 +277,8 @@ public class DrawListsTests
             var e = new DrawEntry { Mesh = mesh, Material = material, GlModel = GlAxes.ToGl(m), Group = groups.GroupOf(mesh, material), Depth = Frustum.Depth(center) };
             (material.Color.A < 0.999f ? transparent : opaque).Add(e);
         }
-        var o = opaque.ToArray();
-        var t = transparent.ToArray();
-        o.AsSpan().Sort(static (a, b) => a.Group != b.Group ? a.Group.CompareTo(b.Group) : a.Depth.CompareTo(b.Depth));
-        t.AsSpan().Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
-        return (o.ToList(), t.ToList());
+        // Stable sorts: ties keep creation order.
+        return (opaque.OrderBy(e => e.Group).ThenBy(e => e.Depth).ToList(), transparent.OrderByDescending(e => e.Depth).ToList());
     }
 }
 

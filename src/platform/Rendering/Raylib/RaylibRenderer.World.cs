@@ -148,8 +148,8 @@ internal sealed unsafe partial class RaylibRenderer : IDrawGroups
         lists.Build(renderers, camera.CullingMask, frustum, this);
         DrawnObjects += lists.OpaqueCount + lists.TransparentCount;
         world.ClearInstances();
-        foreach (ref readonly var e in lists.Opaque) world.AddInstance(e.GlModel, e.Material);
-        foreach (ref readonly var e in lists.Transparent) world.AddInstance(e.GlModel, e.Material);
+        foreach (ref readonly var e in lists.Opaque) world.AddInstance(e.GlModel, e.Normal, e.Material);
+        foreach (ref readonly var e in lists.Transparent) world.AddInstance(e.GlModel, e.Normal, e.Material);
         AddShadowInstances(frustum, look, cameraPosition);
         // The upload is timed apart: it may wait for the rasteriser to finish with the buffer.
         listTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
