@@ -172,6 +172,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         var body = rb.Body!;
         rb.ReleaseBody(); // reads the last velocity, so before the body is gone
         world.Remove(body);
+        GatherAllNextStep();
         rigidbodies.Remove(rb);
         foreach (var c in mine)
             if (c.IsActiveAndEnabled) AttachCollider(c);
@@ -222,6 +223,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     private void AttachCollider(Collider c)
     {
+        ContactHandlers.Changed(); // its events may now go to another body's object
         c.World = this;
         var rb = FindRigidbody(c);
         if (rb is not null)
@@ -247,11 +249,13 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     private void DetachCollider(Collider c)
     {
+        ContactHandlers.Changed();
         RemoveShapes(c);
         if (c.OwnBody is not null)
         {
             world.Remove(c.OwnBody);
             c.OwnBody = null;
+            GatherAllNextStep();
         }
         if (c.Attached is not null)
         {
@@ -319,11 +323,13 @@ public sealed partial class PhysicsWorld : EngineSystem
             body.Restitution = c.Bounciness;
         }
         body.SetActivationState(true);
+        GatherAllNextStep();
     }
 
     private void RemoveShapes(Collider c)
     {
         if (c.Shapes.Count == 0) return;
+        GatherAllNextStep();
         var body = c.Attached?.Body ?? c.OwnBody;
         if (body is not null) body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         for (int i = 0; i < c.Shapes.Count; i++) byShape.Remove(c.Shapes[i].ShapeId);
@@ -383,6 +389,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                     c.BuiltRotation = r;
                     c.MovedByTransform = true;
                     c.OwnBody.SetActivationState(true);
+                    GatherAllNextStep();
                 }
             }
             else if (c.Attached is not null && !ReferenceEquals(c.GameObject, c.Attached.GameObject))

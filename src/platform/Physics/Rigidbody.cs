@@ -26,6 +26,10 @@ public sealed class Rigidbody : Component
     private Vector3 pendingForce, pendingAcceleration, pendingImpulse, pendingVelocityChange;
     private Vector3 pendingTorque, pendingAngularAcceleration, pendingAngularImpulse, pendingAngularVelocityChange;
     private bool hasMoveTarget, hasRotateTarget;
+    // Set by any force or torque since the last step, so a sleeping body with nothing to apply is passed over.
+    private bool hasPending;
+    // The body slept through the last step's start untouched, so nothing of ours was done to it.
+    private bool restedAtStep;
     private Vector3 moveTarget;
     private Quaternion rotateTarget = Quaternion.Identity;
 
@@ -89,6 +93,7 @@ public sealed class Rigidbody : Component
             if (Body is null) return;
             if (value) { velocity = angularVelocity = movedVelocity = movedAngularVelocity = Vector3.Zero; Body.Velocity = JVector.Zero; Body.AngularVelocity = JVector.Zero; }
             Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            World?.GatherAllNextStep(); // which sleeping contacts a moving body could shift has changed
             if (!value) Body.SetMassInertia(mass);
             ClearPending();
             Body.SetActivationState(true);
@@ -190,6 +195,7 @@ public sealed class Rigidbody : Component
             case ForceMode.VelocityChange: pendingVelocityChange += force; break;
             default: throw new ArgumentOutOfRangeException(nameof(mode), mode, "Unknown force mode.");
         }
+        hasPending = true;
     }
 
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
@@ -209,6 +215,7 @@ public sealed class Rigidbody : Component
             case ForceMode.VelocityChange: pendingAngularVelocityChange += torque; break;
             default: throw new ArgumentOutOfRangeException(nameof(mode), mode, "Unknown force mode.");
         }
+        hasPending = true;
     }
 
     /// <summary>A force applied at a world point: the force itself, plus the torque it makes about the body's position.</summary>
@@ -298,6 +305,17 @@ public sealed class Rigidbody : Component
         var t = Transform;
         Vector3 tp = t.Position;
         Quaternion tr = t.Rotation;
+        // Asleep, not moved, pushed or retuned by the game: nothing to do but note the step.
+        restedAtStep = !body.IsActive && !isKinematic && !hasPending && !hasMoveTarget && !hasRotateTarget
+                       && tp == writtenPosition && tr == writtenRotation
+                       && drag == dampedDrag && angularDrag == dampedAngularDrag && dt == dampedStep && solverSteps == dampedSolverSteps;
+        if (restedAtStep)
+        {
+            previousPosition = currentPosition;
+            previousRotation = currentRotation;
+            VelocityBeforeStep = body.Velocity.ToN();
+            return;
+        }
         if (tp != writtenPosition || tr != writtenRotation)
         {
             // The game moved the transform: the body jumps there, with no blend from the old pose.
@@ -367,6 +385,8 @@ public sealed class Rigidbody : Component
     internal void AfterStep()
     {
         var body = Body!;
+        // Asleep through the whole step and untouched before it: the transform already shows this pose.
+        if (restedAtStep && !body.IsActive) return;
         if (isKinematic)
         {
             // The step carried the body to its target; only a visible miss is corrected, since placing a body drops its
@@ -421,6 +441,7 @@ public sealed class Rigidbody : Component
     {
         pendingForce = pendingAcceleration = pendingImpulse = pendingVelocityChange = Vector3.Zero;
         pendingTorque = pendingAngularAcceleration = pendingAngularImpulse = pendingAngularVelocityChange = Vector3.Zero;
+        hasPending = false;
     }
 
     private Vector3 ApplyLinearConstraints(Vector3 v)
