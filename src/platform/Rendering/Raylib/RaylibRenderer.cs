@@ -107,6 +107,7 @@ internal sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposabl
             painter2D.Begin(width, height);
             try { engine.RenderInterface(painter2D); }
             finally { painter2D.End(); }
+            FinishCapture();
             if (ShowStats) DrawStats(width, height);
             Rlgl.DrawRenderBatchActive();
             if (ScreenshotPath is { } path && !ScreenshotTaken && engine.Time.UnscaledTimeAsDouble >= ScreenshotAt)
@@ -248,6 +249,7 @@ internal sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposabl
         sky.Dispose();
         world.Dispose();
         if (sceneTarget.Id != 0) Raylib.UnloadRenderTexture(sceneTarget);
+        ReleaseCapture();
         ReleaseShadowResources();
     }
 }
