@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld
     private int stamp;
     private readonly List<Pair> sleepingPairs = new(), watchedPairs = new();
     private bool gatherAll = true;
+    private bool keptSleeping; // this step's sleeping pairs stay without having been seen
     private ulong sleepingPrint;
     private int sleepingCount = -1;
 
@@ -57,6 +58,7 @@ public sealed partial class PhysicsWorld
     private void CollectAndDispatchEvents()
     {
         stamp++;
+        keptSleeping = false;
         // Which contacts sleep (and in which order) is worked out every step; only their pairs are not looked up again.
         bool all = !SleepingContactsUnchanged() | gatherAll;
         gatherAll = false;
@@ -115,7 +117,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The pairs whose contacts all sleep stay, with the points they had, unless a kinematic body of theirs is awake (it
+    /// The pairs whose contacts all sleep stay (in the dispatch), with the points they had, unless a kinematic body of theirs is awake (it
     /// moves the points without waking the sleepers). A dynamic body wakes with its contacts, which changes the print.
     /// </summary>
     private bool KeepSleepingPairs()
@@ -125,13 +127,7 @@ public sealed partial class PhysicsWorld
             var p = watchedPairs[i];
             if (IsAwake(p.A) || IsAwake(p.B)) return false;
         }
-        for (int i = 0; i < sleepingPairs.Count; i++)
-        {
-            var p = sleepingPairs[i];
-            p.Stamp = stamp;
-            p.State = PairState.Stay;
-            p.PointCount = p.AsleepPoints;
-        }
+        keptSleeping = true;
         return true;
     }
 
@@ -162,7 +158,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < sleepingPairs.Count; i++)
         {
             var p = sleepingPairs[i];
-            if (p.Checked != p.AsleepPoints)
+            if (p.Checked != p.AsleepPoints || p.PointCount != p.AsleepPoints)
                 throw new InvalidOperationException($"The pair of '{p.A.GameObject.Name}' and '{p.B.GameObject.Name}' was kept asleep with {p.AsleepPoints} points; its sleeping contacts give {p.Checked}.");
         }
     }
@@ -315,6 +311,11 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < n; i++)
         {
             var p = pairOrder[i];
+            if (p.Stamp != stamp && p.Asleep && keptSleeping)
+            {
+                p.Stamp = stamp;
+                p.State = PairState.Stay;
+            }
             if (p.Stamp != stamp)
             {
                 p.Removed = true;

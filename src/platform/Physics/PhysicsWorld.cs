@@ -19,6 +19,10 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Collider> colliders = new();
     private readonly List<CharacterController> controllers = new();
     private readonly List<CharacterJoint> joints = new();
+    // The bodies that blend their drawn pose, in the order of all bodies; worked out again when one is added, removed or
+    // switched.
+    private readonly List<Rigidbody> interpolated = new();
+    private bool interpolatedStale;
     private readonly Dictionary<ulong, Collider> byShape = new();
     private readonly uint[] layerCollides = new uint[32];
     private readonly List<RigidBodyShape> shapeScratch = new();
@@ -121,7 +125,8 @@ public sealed partial class PhysicsWorld : EngineSystem
             Engine.GetSystem<DebugOverlay>();
         }
         BeginCastRecording();
-        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].RestorePhysicsPose();
+        var blended = Interpolated();
+        for (int i = 0; i < blended.Count; i++) blended[i].RestorePhysicsPose();
     }
 
     protected internal override void OnPhysicsStep(float dt)
@@ -141,7 +146,20 @@ public sealed partial class PhysicsWorld : EngineSystem
         var time = Engine.Time;
         float step = time.FixedDeltaTime;
         float alpha = step > 0f ? (float)Math.Clamp((time.TimeAsDouble - time.FixedTime) / step, 0.0, 1.0) : 1f;
-        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].WriteInterpolatedPose(alpha);
+        var blended = Interpolated();
+        for (int i = 0; i < blended.Count; i++) blended[i].WriteInterpolatedPose(alpha);
+    }
+
+    internal void InterpolationChanged() => interpolatedStale = true;
+
+    private List<Rigidbody> Interpolated()
+    {
+        if (!interpolatedStale) return interpolated;
+        interpolatedStale = false;
+        interpolated.Clear();
+        for (int i = 0; i < rigidbodies.Count; i++)
+            if (rigidbodies[i].Interpolation != RigidbodyInterpolation.None) interpolated.Add(rigidbodies[i]);
+        return interpolated;
     }
 
     /// <summary>Every collider and body is gone with the engine: Jitter2's unmanaged buffers are given back.</summary>
@@ -157,6 +175,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (rb.World is not null) return;
         rb.CreateBody(this, world.CreateRigidBody());
         rigidbodies.Add(rb);
+        interpolatedStale = true;
         // Colliders below now belong to this body rather than to the scenery or an outer body.
         foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
             if (c.World == this && !ReferenceEquals(c.Attached, rb) && ReferenceEquals(FindRigidbody(c), rb)) Rehome(c);
@@ -174,6 +193,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         world.Remove(body);
         GatherAllNextStep();
         rigidbodies.Remove(rb);
+        interpolatedStale = true;
         foreach (var c in mine)
             if (c.IsActiveAndEnabled) AttachCollider(c);
     }

@@ -28,6 +28,7 @@ public sealed class Rigidbody : Component
     private bool hasMoveTarget, hasRotateTarget;
     // Set by any force or torque since the last step, so a sleeping body with nothing to apply is passed over.
     private bool hasPending;
+    private RigidbodyInterpolation interpolation;
     // The body slept through the last step's start untouched, so nothing of ours was done to it.
     private bool restedAtStep;
     private Vector3 moveTarget;
@@ -112,7 +113,16 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Whether the drawn pose blends the last two physics steps.</summary>
-    public RigidbodyInterpolation Interpolation { get; set; }
+    public RigidbodyInterpolation Interpolation
+    {
+        get => interpolation;
+        set
+        {
+            if (interpolation == value) return;
+            interpolation = value;
+            World?.InterpolationChanged();
+        }
+    }
 
     /// <summary>
     /// Velocity in world units per second. Setting it is ignored by kinematic bodies; a kinematic body reports the
