@@ -67,56 +67,49 @@ public sealed class PhysicsStepBenchmark : IBenchmark
         var after = engine.GetSystem<ProbeAfter>();
         after.Before = engine.GetSystem<ProbeBefore>();
         using var raw = new RawJitterScene();
-        // One frame of exactly one physics step, our layer and raw Jitter2 in alternating rounds, so a busy machine
-        // weighs on both alike; medians of the rounds.
-        int rounds = options.Quick ? 3 : 5;
-        int falling = options.Quick ? 20 : 30;
-        var fall = new List<Round>();
-        double bytesFall = 0;
-        for (int r = 0; r < rounds; r++)
-        {
-            var (frame, layer, bytes) = Frames(engine, after, r == 0 ? 10 : 0, falling);
-            fall.Add(new Round(frame, layer, Measure.Loop(r == 0 ? 10 : 0, falling, raw.Step).msPerCall));
-            bytesFall = Math.Max(bytesFall, bytes);
-        }
-        for (int i = 0; i < 600; i++)
-        {
-            engine.Tick(0.02);
-            raw.Step();
-        }
-        int resting = options.Quick ? 100 : 300;
-        var rest = new List<Round>();
-        double bytesRest = 0;
-        for (int r = 0; r < rounds; r++)
-        {
-            var (frame, layer, bytes) = Frames(engine, after, r == 0 ? 10 : 0, resting);
-            rest.Add(new Round(frame, layer, Measure.Loop(r == 0 ? 10 : 0, resting, raw.Step).msPerCall));
-            bytesRest = Math.Max(bytesRest, bytes);
-        }
+        // Step by step, our frame of exactly one physics step and then raw Jitter2's step, each timed alone: the two
+        // worlds go through the same states side by side and a busy machine weighs on both alike; medians of the steps.
+        int warmup = 10, falling = options.Quick ? 60 : 150, settling = 600, resting = options.Quick ? 300 : 1000;
+        Alternate(engine, after, raw, warmup);
+        var (fall, bytesFall) = Alternate(engine, after, raw, falling);
+        Alternate(engine, after, raw, settling);
+        var (rest, bytesRest) = Alternate(engine, after, raw, resting);
         int sleeping = 0;
         foreach (var rb in engine.FindObjectsOfType<Rigidbody>()) if (rb.IsSleeping) sleeping++;
         options.Out.WriteLine($"bodies: {physics.RigidbodyCount} ({sleeping} asleep at the end; raw Jitter2: {raw.Sleeping}), colliders: {physics.ColliderCount}, touching pairs: {physics.ContactPairCount}, objects: {engine.ObjectCount}");
         options.Out.WriteLine("physics layer = the physics world's own share of the frame (its step, events and pose work); frame = the whole engine frame around it");
-        Report(options.Out, "falling", fall, bytesFall);
-        Report(options.Out, "at rest", rest, bytesRest);
+        Report(options.Out, $"falling ({falling} steps)", fall, bytesFall);
+        Report(options.Out, $"at rest ({resting} steps)", rest, bytesRest);
     }
 
-    private static (double frame, double layer, double bytes) Frames(Engine engine, ProbeAfter probe, int warmup, int frames)
+    private static (List<Round> steps, double bytesPerFrame) Alternate(Engine engine, ProbeAfter probe, RawJitterScene raw, int steps)
     {
-        for (int i = 0; i < warmup; i++) engine.Tick(0.02);
-        probe.Ticks = 0;
-        var (ms, bytes) = Measure.Loop(0, frames, () => engine.Tick(0.02));
-        double layer = probe.Ticks * 1000.0 / Stopwatch.Frequency / frames;
-        return (ms, layer, bytes);
+        var list = new List<Round>(steps);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long bytes = 0;
+        double toMs = 1000.0 / Stopwatch.Frequency;
+        for (int i = 0; i < steps; i++)
+        {
+            probe.Ticks = 0;
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            engine.Tick(0.02);
+            long t1 = Stopwatch.GetTimestamp();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+            long t2 = Stopwatch.GetTimestamp();
+            raw.Step();
+            long t3 = Stopwatch.GetTimestamp();
+            list.Add(new Round((t1 - t0) * toMs, probe.Ticks * toMs, (t3 - t2) * toMs));
+        }
+        return (list, steps > 0 ? bytes / (double)steps : 0);
     }
 
-    private static void Report(TextWriter o, string what, List<Round> rounds, double bytes)
+    private static void Report(TextWriter o, string what, List<Round> steps, double bytes)
     {
-        double raw = Median(rounds.Select(r => r.Raw)), layer = Median(rounds.Select(r => r.Layer)), frame = Median(rounds.Select(r => r.Frame));
-        // Each round's ratio against the raw run beside it, so a busy moment weighs on both sides of one ratio.
-        double layerRatio = Median(rounds.Select(r => r.Layer / r.Raw)), frameRatio = Median(rounds.Select(r => r.Frame / r.Raw));
-        o.WriteLine($"{what}: raw Jitter2 {raw:0.000} ms per step; physics layer {layer:0.000} ms ({layerRatio:0.00}x raw); "
-                    + $"frame {frame:0.000} ms ({frameRatio:0.00}x raw); {bytes:0.0} managed bytes per frame");
+        double raw = Median(steps.Select(r => r.Raw)), layer = Median(steps.Select(r => r.Layer)), frame = Median(steps.Select(r => r.Frame));
+        o.WriteLine($"{what}: raw Jitter2 {raw:0.000} ms per step; physics layer {layer:0.000} ms ({layer / raw:0.00}x raw); "
+                    + $"frame {frame:0.000} ms ({frame / raw:0.00}x raw); {bytes:0.0} managed bytes per frame");
     }
 
     private static double Median(IEnumerable<double> values)
