@@ -31,6 +31,9 @@ public sealed class Rigidbody : Component
     private RigidbodyInterpolation interpolation;
     // The body slept through the last step's start untouched, so nothing of ours was done to it.
     private bool restedAtStep;
+    // In the world's list of bodies to visit at the next step; creation order in the world, to visit them in order.
+    internal bool Flagged;
+    internal long Sequence;
     private Vector3 moveTarget;
     private Quaternion rotateTarget = Quaternion.Identity;
 
@@ -56,6 +59,7 @@ public sealed class Rigidbody : Component
             if (!(value > 0f) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "A mass must be positive.");
             mass = value;
             Body?.SetMassInertia(mass);
+            Touched();
         }
     }
 
@@ -63,14 +67,22 @@ public sealed class Rigidbody : Component
     public float Drag
     {
         get => drag;
-        set => drag = value < 0f ? throw new ArgumentOutOfRangeException(nameof(value), value, "Drag cannot be negative.") : value;
+        set
+        {
+            drag = value < 0f ? throw new ArgumentOutOfRangeException(nameof(value), value, "Drag cannot be negative.") : value;
+            Touched();
+        }
     }
 
     /// <summary>Angular drag per second (default 0.05), applied like <see cref="Drag"/>.</summary>
     public float AngularDrag
     {
         get => angularDrag;
-        set => angularDrag = value < 0f ? throw new ArgumentOutOfRangeException(nameof(value), value, "Drag cannot be negative.") : value;
+        set
+        {
+            angularDrag = value < 0f ? throw new ArgumentOutOfRangeException(nameof(value), value, "Drag cannot be negative.") : value;
+            Touched();
+        }
     }
 
     public bool UseGravity
@@ -80,6 +92,7 @@ public sealed class Rigidbody : Component
         {
             useGravity = value;
             if (Body is not null) { Body.AffectedByGravity = value; Body.SetActivationState(true); }
+            Touched();
         }
     }
 
@@ -91,6 +104,7 @@ public sealed class Rigidbody : Component
         {
             if (isKinematic == value) return;
             isKinematic = value;
+            Touched();
             if (Body is null) return;
             if (value) { velocity = angularVelocity = movedVelocity = movedAngularVelocity = Vector3.Zero; Body.Velocity = JVector.Zero; Body.AngularVelocity = JVector.Zero; }
             Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
@@ -109,6 +123,7 @@ public sealed class Rigidbody : Component
         {
             constraints = value;
             if (Body is not null) Body.AllowedMotion = ToMotionAxes(value);
+            Touched();
         }
     }
 
@@ -134,6 +149,7 @@ public sealed class Rigidbody : Component
         set
         {
             velocity = value;
+            Touched();
             if (Body is null || isKinematic) return;
             Body.Velocity = ApplyLinearConstraints(value).ToJ();
             Body.SetActivationState(true);
@@ -147,6 +163,7 @@ public sealed class Rigidbody : Component
         set
         {
             angularVelocity = value;
+            Touched();
             if (Body is null || isKinematic) return;
             Body.AngularVelocity = ApplyAngularConstraints(value).ToJ();
             Body.SetActivationState(true);
@@ -160,6 +177,7 @@ public sealed class Rigidbody : Component
         set
         {
             Transform.Position = value;
+            Touched();
             if (Body is null) return;
             Body.Position = value.ToJ();
             writtenPosition = Transform.Position;
@@ -174,6 +192,7 @@ public sealed class Rigidbody : Component
         set
         {
             Transform.Rotation = value;
+            Touched();
             if (Body is null) return;
             Body.Orientation = Quaternion.Normalize(value).ToJ();
             writtenRotation = Transform.Rotation;
@@ -185,9 +204,17 @@ public sealed class Rigidbody : Component
     /// <summary>True while the body sleeps (at rest long enough); any force, move or contact wakes it.</summary>
     public bool IsSleeping => Body is not null && !Body.IsActive && !isKinematic;
 
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void WakeUp()
+    {
+        Body?.SetActivationState(true);
+        Touched();
+    }
 
-    public void Sleep() => Body?.SetActivationState(false);
+    public void Sleep()
+    {
+        Body?.SetActivationState(false);
+        Touched();
+    }
 
     /// <summary>
     /// Adds a force for the next physics step. <see cref="ForceMode.Force"/> and <see cref="ForceMode.Acceleration"/> act
@@ -206,6 +233,7 @@ public sealed class Rigidbody : Component
             default: throw new ArgumentOutOfRangeException(nameof(mode), mode, "Unknown force mode.");
         }
         hasPending = true;
+        Touched();
     }
 
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
@@ -226,6 +254,7 @@ public sealed class Rigidbody : Component
             default: throw new ArgumentOutOfRangeException(nameof(mode), mode, "Unknown force mode.");
         }
         hasPending = true;
+        Touched();
     }
 
     /// <summary>A force applied at a world point: the force itself, plus the torque it makes about the body's position.</summary>
@@ -243,6 +272,7 @@ public sealed class Rigidbody : Component
     {
         moveTarget = position;
         hasMoveTarget = true;
+        Touched();
     }
 
     /// <summary>Turns the body to a rotation by the next physics step, like <see cref="MovePosition"/>.</summary>
@@ -250,6 +280,7 @@ public sealed class Rigidbody : Component
     {
         rotateTarget = Quaternion.Normalize(rotation);
         hasRotateTarget = true;
+        Touched();
     }
 
     /// <summary>Velocity of a world point fixed to the body.</summary>
@@ -264,6 +295,7 @@ public sealed class Rigidbody : Component
         Colliders = new ColliderList();
         Body = null;
         World = null;
+        Flagged = false;
         hasMoveTarget = hasRotateTarget = false;
         ClearPending();
     }
@@ -306,6 +338,24 @@ public sealed class Rigidbody : Component
     {
         if (Body is null || isKinematic) return;
         Body.SetMassInertia(mass);
+    }
+
+    /// <summary>Asks the world to visit this body at the next step (the game changed something of it).</summary>
+    private void Touched() => World?.FlagBody(this);
+
+    /// <summary>After a visit: whether the body can be left alone until something changes (asleep, untouched, not kinematic).</summary>
+    internal bool CanBeLeftAlone => restedAtStep && !isKinematic && Body is not null && !Body.IsActive;
+
+    /// <summary>Whether the visit before a step would pass over this body; the world's debug check of what it left alone.</summary>
+    internal bool WouldRest(float dt, int solverSteps)
+    {
+        var body = Body!;
+        var t = Transform;
+        return !body.IsActive && !isKinematic && !hasPending && !hasMoveTarget && !hasRotateTarget
+               && t.Position == writtenPosition && t.Rotation == writtenRotation
+               && drag == dampedDrag && angularDrag == dampedAngularDrag && dt == dampedStep && solverSteps == dampedSolverSteps
+               && restedAtStep && previousPosition == currentPosition && previousRotation == currentRotation
+               && VelocityBeforeStep == body.Velocity.ToN();
     }
 
     /// <summary>Before the world steps: honour teleports, moves, forces and drag.</summary>
