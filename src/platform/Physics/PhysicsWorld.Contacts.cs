@@ -9,9 +9,9 @@ namespace BullRun.Platform;
 // Contact and trigger events. After each step the touching pairs are gathered afresh (solver contacts, trigger overlaps,
 // character-controller touches) and compared with the last step's: new pairs enter, kept pairs stay, missing pairs exit.
 // Contacts of sleeping bodies are not gathered again: Jitter2 keeps them, untouched, in a partition of their own until
-// their island wakes, so their pairs stay as they were, points and all. A cheap print of that partition (which contacts,
-// in which order) tells when it changed; then, and after anything of ours that could change a sleeping contact
-// (shapes removed, scenery moved), everything is gathered afresh.
+// their island wakes, so their pairs stay as they were, points and all. When an island wakes or falls asleep, and after
+// anything of ours that could change a sleeping contact (shapes removed, scenery moved), everything is gathered afresh.
+// Debug builds read the sleeping contacts anyway and fail loudly where the kept pairs differ.
 public sealed partial class PhysicsWorld
 {
     private enum PairState { Enter, Stay }
@@ -44,9 +44,12 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> candidates = new();
     private int stamp;
     private readonly List<Pair> sleepingPairs = new(), watchedPairs = new();
+    // The trigger colliders, in the order of all colliders; worked out again when colliders come, go or change kind.
+    private readonly List<Collider> triggers = new();
+    private bool triggersStale = true;
     private bool gatherAll = true;
     private bool keptSleeping; // this step's sleeping pairs stay without having been seen
-    private ulong sleepingPrint;
+    private bool islandsChanged;
     private int sleepingCount = -1;
 
     /// <summary>Something of ours may have changed a sleeping contact: the next gathering reads every contact.</summary>
@@ -59,7 +62,6 @@ public sealed partial class PhysicsWorld
     {
         stamp++;
         keptSleeping = false;
-        // Which contacts sleep (and in which order) is worked out every step; only their pairs are not looked up again.
         bool all = !SleepingContactsUnchanged() | gatherAll;
         gatherAll = false;
         CollectSolverContacts(world.RawData.ActiveContacts, sleeping: false, ref all);
@@ -98,27 +100,21 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Prints the sleeping partition (which contacts, in which order); true when it is as at the last step.</summary>
+    /// <summary>Whether the sleeping contacts are those of the last step: no island woke or fell asleep since.</summary>
     private bool SleepingContactsUnchanged()
     {
-        var sleeping = world.RawData.InactiveContacts;
-        ulong print = 14695981039346656037UL;
-        for (int i = 0; i < sleeping.Length; i++)
-        {
-            ref ContactData cd = ref sleeping[i];
-            print = (print ^ cd.Key.Key1) * 1099511628211UL;
-            print = (print ^ cd.Key.Key2) * 1099511628211UL;
-            print = (print ^ cd.UsageMask) * 1099511628211UL;
-        }
-        bool same = print == sleepingPrint && sleeping.Length == sleepingCount;
-        sleepingPrint = print;
-        sleepingCount = sleeping.Length;
+        int count = world.RawData.InactiveContacts.Length;
+        bool same = !islandsChanged && count == sleepingCount;
+        islandsChanged = false;
+        sleepingCount = count;
         return same;
     }
 
+    private void IslandChanged(Island island) => islandsChanged = true;
+
     /// <summary>
     /// The pairs whose contacts all sleep stay (in the dispatch), with the points they had, unless a kinematic body of theirs is awake (it
-    /// moves the points without waking the sleepers). A dynamic body wakes with its contacts, which changes the print.
+    /// moves the points without waking the sleepers). A dynamic body wakes with its contacts, and with its island.
     /// </summary>
     private bool KeepSleepingPairs()
     {
@@ -220,10 +216,17 @@ public sealed partial class PhysicsWorld
 
     private void CollectTriggerOverlaps()
     {
-        for (int i = 0; i < colliders.Count; i++)
+        if (triggersStale)
         {
-            var trig = colliders[i];
-            if (!trig.IsTrigger) continue;
+            triggersStale = false;
+            triggers.Clear();
+            for (int i = 0; i < colliders.Count; i++)
+                if (colliders[i].IsTrigger) triggers.Add(colliders[i]);
+        }
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var trig = triggers[i];
+            if (!trig.IsTrigger || trig.World != this) continue;
             var bodyA = trig.Attached?.Body ?? trig.OwnBody;
             if (bodyA is null) continue;
             int layerA = trig.GameObject.Layer;

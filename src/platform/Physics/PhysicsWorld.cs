@@ -45,6 +45,8 @@ public sealed partial class PhysicsWorld : EngineSystem
             SolveMode = SolveMode.Deterministic,
         };
         world.BroadPhaseFilter = new PairFilter(this);
+        world.IslandActivated += IslandChanged;
+        world.IslandDeactivated += IslandChanged;
         Array.Fill(layerCollides, uint.MaxValue);
         rayPre = AcceptProxy;
         rayPost = AcceptRayHit;
@@ -303,6 +305,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (c.World is not null) return;
         c.Sequence = ++sequence;
         colliders.Add(c);
+        triggersStale = true;
         if (c is CharacterController cc) controllers.Add(cc);
         AttachCollider(c);
         Watch(c.Transform);
@@ -314,6 +317,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (c.World != this) return;
         DetachCollider(c);
         colliders.Remove(c);
+        triggersStale = true;
         if (c is CharacterController cc) controllers.Remove(cc);
     }
 
@@ -394,6 +398,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void RebuildCollider(Collider c)
     {
         if (c.World != this) return;
+        triggersStale = true;
         BuildShapes(c);
     }
 
