@@ -31,6 +31,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     private float visitedStep = -1f;
     private int visitedSolverSteps;
     private Action<Transform>? poseChanged;
+    /// <summary>The transform a body of ours is writing its pose into (its own change is no news).</summary>
+    internal Transform? OwnWrite;
     private readonly Dictionary<ulong, Collider> byShape = new();
     private readonly uint[] layerCollides = new uint[32];
     private readonly List<RigidBodyShape> shapeScratch = new();
@@ -189,11 +191,14 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>A watched transform moved: its object's body and colliders are looked at in the next step.</summary>
     private void OnPoseChanged(Transform t)
     {
+        // A body writing its own pose needs no visit for it, nor do the colliders it carries; a collider of its own
+        // body on the same object (a controller) still follows.
+        bool own = ReferenceEquals(t, OwnWrite);
         var list = t.GameObject.Components;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is Rigidbody rb) FlagBody(rb);
-            else if (list[i] is Collider c) FlagCollider(c);
+            if (list[i] is Rigidbody rb) { if (!own) FlagBody(rb); }
+            else if (list[i] is Collider c && (!own || c.OwnBody is not null)) FlagCollider(c);
         }
     }
 

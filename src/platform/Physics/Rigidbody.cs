@@ -488,8 +488,18 @@ public sealed class Rigidbody : Component
     private void WritePose(Vector3 p, Quaternion r)
     {
         var t = Transform;
-        t.Position = p;
-        t.Rotation = r;
+        // Our own write is no news for this body or the colliders it carries; reading the pose back leaves the transform
+        // up to date, so the game's next change to it is told again.
+        if (World is not null) World.OwnWrite = t;
+        try
+        {
+            t.Position = p;
+            t.Rotation = r;
+        }
+        finally
+        {
+            if (World is not null) World.OwnWrite = null;
+        }
         writtenPosition = t.Position;
         writtenRotation = t.Rotation;
     }
