@@ -163,4 +163,29 @@ public class SleepingContactTests
         Assert.True(w.Errors.Count == 0, string.Join("; ", w.Errors));
         Assert.Equal(Enumerable.Repeat("stay:ground", 10), rec.Events);
     }
+
+    [Fact]
+    public void A_sleeping_body_follows_its_parent_and_its_scale()
+    {
+        using var w = World();
+        Ground(w);
+        var holder = w.Create("holder");
+        var go = w.Engine.CreateObject("box", holder.Transform);
+        go.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
+        go.AddComponent<BoxCollider>().Size = Vector3.One;
+        var box = go.AddComponent<Rigidbody>();
+        w.Seconds(4f);
+        Assert.True(box.IsSleeping);
+        // The game moves what holds the body: the body goes with it.
+        holder.Transform.Position = new Vector3(5f, 0f, 0f);
+        w.Frames(2);
+        Assert.Equal(5f, box.Position.X, 2);
+        Assert.Equal(5f, go.Transform.Position.X, 2);
+        w.Seconds(4f);
+        Assert.True(box.IsSleeping);
+        // Grown to twice its size, the box is pushed up out of the ground to rest on its new half height.
+        go.Transform.LocalScale = new Vector3(2f);
+        w.Seconds(2f);
+        Assert.InRange(box.Position.Y, 0.95f, 1.05f);
+    }
 }
