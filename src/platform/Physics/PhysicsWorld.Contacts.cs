@@ -46,6 +46,11 @@ public sealed partial class PhysicsWorld
     private readonly List<Pair> sleepingPairs = new(), watchedPairs = new();
     // The trigger colliders, in the order of all colliders; worked out again when colliders come, go or change kind.
     private readonly List<Collider> triggers = new();
+    // The pairs a step with its sleeping pairs kept must walk, in the order of all pairs; made again when pairs come or
+    // go, a full gathering marks them again, or handlers change.
+    private readonly List<Pair> dispatchOrder = new();
+    private bool dispatchStale = true;
+    private int dispatchVersion;
     private bool triggersStale = true;
     private bool gatherAll = true;
     private bool keptSleeping; // this step's sleeping pairs stay without having been seen
@@ -71,6 +76,7 @@ public sealed partial class PhysicsWorld
         {
             CollectSolverContacts(world.RawData.InactiveContacts, sleeping: true, ref all);
             MarkSleepingPairs();
+            dispatchStale = true;
         }
         CollectTriggerOverlaps();
         CollectControllerTouches();
@@ -296,6 +302,7 @@ public sealed partial class PhysicsWorld
             p.HandlersVersion = ContactHandlers.Version - 1;
             pairs.Add(key, p);
             pairOrder.Add(p);
+            dispatchStale = true;
             return p;
         }
         if (p.Stamp != stamp)
@@ -309,11 +316,16 @@ public sealed partial class PhysicsWorld
 
     private void Dispatch()
     {
-        int n = pairOrder.Count;
+        // While the sleeping pairs are kept and nothing else changed, only the pairs that can have an event are walked:
+        // the awake ones and the sleeping ones some handler hears.
+        int version = ContactHandlers.Version;
+        bool shortList = keptSleeping && !dispatchStale && version == dispatchVersion;
+        var order = shortList ? dispatchOrder : pairOrder;
+        int n = order.Count;
         bool anyRemoved = false;
         for (int i = 0; i < n; i++)
         {
-            var p = pairOrder[i];
+            var p = order[i];
             if (p.Stamp != stamp && p.Asleep && keptSleeping)
             {
                 p.Stamp = stamp;
@@ -329,16 +341,27 @@ public sealed partial class PhysicsWorld
             else if (p.State == PairState.Enter) Deliver(p, EventKind.Enter);
             else if (Wants(p, p.Trigger ? ContactHandlers.TriggerStay : ContactHandlers.CollisionStay)) Deliver(p, EventKind.Stay);
         }
-        if (!anyRemoved) return;
-        // Ended pairs go back to the pool, so touching and parting allocates nothing once warm.
-        int keep = 0;
+        if (anyRemoved)
+        {
+            // Ended pairs go back to the pool, so touching and parting allocates nothing once warm.
+            int keep = 0;
+            for (int i = 0; i < pairOrder.Count; i++)
+            {
+                var p = pairOrder[i];
+                if (p.Removed) pairPool.Push(Release(p));
+                else pairOrder[keep++] = p;
+            }
+            pairOrder.RemoveRange(keep, pairOrder.Count - keep);
+        }
+        if (shortList && !anyRemoved) return;
+        dispatchOrder.Clear();
         for (int i = 0; i < pairOrder.Count; i++)
         {
             var p = pairOrder[i];
-            if (p.Removed) pairPool.Push(Release(p));
-            else pairOrder[keep++] = p;
+            if (!p.Asleep || Wants(p, ContactHandlers.CollisionStay)) dispatchOrder.Add(p);
         }
-        pairOrder.RemoveRange(keep, pairOrder.Count - keep);
+        dispatchStale = false;
+        dispatchVersion = version;
     }
 
     /// <summary>Whether any object the pair's events go to has a handler of the kind (most resting pairs have none).</summary>
