@@ -43,6 +43,9 @@ public sealed partial class Engine : IDisposable
     /// <summary>Told when a watched transform's world pose may have changed (see <see cref="Transform.PoseWatched"/>).</summary>
     internal Action<Transform>? PoseChanged;
 
+    /// <summary>The renderers, cameras and lights taking part in the frame, for the renderer.</summary>
+    internal RenderRegistry Rendering { get; } = new();
+
     /// <summary>The scene that holds objects marked to survive scene loads.</summary>
     public Scene PersistentScene { get; }
 
