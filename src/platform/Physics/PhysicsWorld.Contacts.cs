@@ -119,8 +119,9 @@ public sealed partial class PhysicsWorld
     private void IslandChanged(Island island) => islandsChanged = true;
 
     /// <summary>
-    /// The pairs whose contacts all sleep stay (in the dispatch), with the points they had, unless a kinematic body of theirs is awake (it
-    /// moves the points without waking the sleepers). A dynamic body wakes with its contacts, and with its island.
+    /// The pairs whose contacts all sleep stay (the dispatch marks them), with the points they had, unless a kinematic
+    /// body of theirs is awake: it moves the points without waking the sleepers. A dynamic body wakes with its island,
+    /// and its contacts with it.
     /// </summary>
     private bool KeepSleepingPairs()
     {
