@@ -225,6 +225,10 @@ public sealed class StreetDressing
         barriers.Flush();
         overhead.Flush();
         foreach (var b in zones.Values) b.Flush();
+        // Flowers, cloths and pennants are thin: their shadows are not worth the sun's pass.
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
+            if (r.GameObject.Name.StartsWith("Balconies", StringComparison.Ordinal) || r.GameObject.Name.StartsWith("Bunting", StringComparison.Ordinal))
+                r.CastShadows = false;
     }
 
     private enum Pose { Standing, Cheering, Leaning, Sitting }

@@ -53,7 +53,9 @@ public static class StreetProps
             pitched = false;
         }
         // Festival streets: more upper floors have balconies than in the town.
-        Facades.Dress(parent, name + "Front", bottom, size, [front], rng, Facades.StyleFor(wall, rng), pitched, dressing.PendingSpots, balconyShare: 0.45);
+        var dressed = Facades.Dress(parent, name + "Front", bottom, size, [front], rng, Facades.StyleFor(wall, rng), pitched, dressing.PendingSpots, balconyShare: 0.45);
+        // The block casts the house's shadow; the thin pieces on its front would only add to the sun's pass.
+        dressed.GetComponent<MeshRenderer>()!.CastShadows = false;
         dressing.DressSpots(bottom);
     }
 
