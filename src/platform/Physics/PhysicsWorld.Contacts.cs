@@ -280,6 +280,21 @@ public sealed partial class PhysicsWorld
                 var p = Touch(cc, other, trigger: false, out bool flipped);
                 AddPoint(p, t.Point, flipped ? -t.Normal : t.Normal, 0f);
             }
+            // Reported: the next move starts a fresh list, and a controller not moved again lets go (see ForgetStaleTouches).
+            cc.TouchesConsumed = true;
+        }
+    }
+
+    /// <summary>
+    /// At a frame's start, a controller whose touches were reported and that has not moved since touches nothing: its
+    /// touches hold for every step of the frame after its moves, not for ever.
+    /// </summary>
+    private void ForgetStaleTouches()
+    {
+        for (int i = 0; i < controllers.Count; i++)
+        {
+            var cc = controllers[i];
+            if (cc.TouchesConsumed) cc.Touches.Clear();
         }
     }
 

@@ -137,6 +137,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             Engine.GetSystem<DebugOverlay>();
         }
         BeginCastRecording();
+        ForgetStaleTouches();
         var blended = Interpolated();
         for (int i = 0; i < blended.Count; i++) blended[i].RestorePhysicsPose();
     }
