@@ -52,6 +52,7 @@ public sealed class RenderBenchmark : IBenchmark
                 options.Out.WriteLine($"  {c.Label,-6} no 3D meshes in view, so no plain drawing to compare with");
                 continue;
             }
+            PrintVertexShares(options.Out, c.Label, capture);
             var plain = PlainDrawing.Measure(capture, seconds, Shot(options, c.Label + "-plain"));
             double ratio = game.MeanMs / Math.Max(plain.MeanMs, 1e-6);
             options.Out.WriteLine($"  {c.Label,-6} plain: {plain}  ({capture.Count} meshes, one draw each)");
@@ -113,6 +114,25 @@ public sealed class RenderBenchmark : IBenchmark
         return recorder.Figures();
     }
 
+    // Where the vertices of the view go: by kind of object (the root's name without its number) and by mesh.
+    private static void PrintVertexShares(TextWriter o, string label, PlainDrawing.Scene capture)
+    {
+        long total = capture.Items.Sum(i => (long)i.mesh.Vertices.Length);
+        long triangles = capture.Items.Sum(i => (long)i.mesh.TriangleCount);
+        o.WriteLine(FormattableString.Invariant($"  {label,-6} in view: {capture.Count} meshes, {total:N0} vertices, {triangles:N0} triangles"));
+        void Top(string what, Func<int, string> key)
+        {
+            var rows = Enumerable.Range(0, capture.Count)
+                .GroupBy(key)
+                .Select(g => (name: g.Key, count: g.Count(), verts: g.Sum(i => (long)capture.Items[i].mesh.Vertices.Length)))
+                .OrderByDescending(r => r.verts).Take(10);
+            o.WriteLine($"           by {what}: " + string.Join(", ", rows.Select(r =>
+                FormattableString.Invariant($"{r.name} {r.count}× {r.verts:N0} ({100.0 * r.verts / Math.Max(total, 1):0}%)"))));
+        }
+        Top("object", i => capture.Roots[i]);
+        Top("mesh", i => FormattableString.Invariant($"{capture.Items[i].mesh.Name}/{capture.Items[i].mesh.Vertices.Length}"));
+    }
+
     private static string? Shot(BenchOptions options, string name)
         => options.Option("--shots") is { } dir ? Path.Combine(Path.GetFullPath(dir), name + ".png") : null;
 
@@ -133,6 +153,7 @@ internal sealed class FrameRecorder
     private double update, draw, present, last = -1;
     private float scale;
     private int objects, draws;
+    private long vertices, triangles, shadowVertices;
     private long bytesAtStart = -1, bytesAtEnd;
     private int steadyStart;
 
@@ -163,6 +184,9 @@ internal sealed class FrameRecorder
         scale = f.RenderScale;
         objects = f.DrawnObjects;
         draws = f.MeshDraws;
+        vertices = f.DrawnVertices;
+        triangles = f.DrawnTriangles;
+        shadowVertices = f.ShadowPassVertices;
         if (now < steadyFrom) return;
         if (bytesAtStart < 0) steadyStart = count;
         if (bytesAtStart < 0) bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
@@ -178,16 +202,18 @@ internal sealed class FrameRecorder
         double At(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * q))] * 1000;
         double Mean(double sum) => count == 0 ? 0 : sum / count * 1000;
         return new FrameFigures(count, Mean(total), At(0.5), At(0.95), At(0.99),
-            count - steadyStart < 2 ? 0 : (bytesAtEnd - bytesAtStart) / (double)(count - steadyStart - 1), scale, Mean(update), Mean(draw), Mean(present), objects, draws);
+            count - steadyStart < 2 ? 0 : (bytesAtEnd - bytesAtStart) / (double)(count - steadyStart - 1), scale, Mean(update), Mean(draw), Mean(present), objects, draws,
+            vertices, triangles, shadowVertices);
     }
 }
 
 internal sealed record FrameFigures(int Frames, double MeanMs, double P50, double P95, double P99, double BytesPerFrame, float Scale,
-    double UpdateMs, double DrawMs, double PresentMs, int Objects, int Draws)
+    double UpdateMs, double DrawMs, double PresentMs, int Objects, int Draws, long Vertices = 0, long Triangles = 0, long ShadowVertices = 0)
 {
     public double Fps => MeanMs > 0 ? 1000 / MeanMs : 0;
 
     public override string ToString() => FormattableString.Invariant(
         $"{Fps,5:0.0} fps, frame ms mean {MeanMs:0.00}, p50 {P50:0.00}, p95 {P95:0.00}, p99 {P99:0.00}, {BytesPerFrame:0} B/frame in the second half, {Frames} frames")
-        + (Scale > 0 ? FormattableString.Invariant($"\n           update {UpdateMs:0.00} ms, drawing calls {DrawMs:0.00} ms, present {PresentMs:0.00} ms, render scale at end {Scale:0.00}, {Objects} objects in {Draws} mesh draws") : "");
+        + (Scale > 0 ? FormattableString.Invariant($"\n           update {UpdateMs:0.00} ms, drawing calls {DrawMs:0.00} ms, present {PresentMs:0.00} ms, render scale at end {Scale:0.00}, {Objects} objects in {Draws} mesh draws")
+            + FormattableString.Invariant($"\n           last frame: {Vertices:N0} vertices, {Triangles:N0} triangles, {ShadowVertices:N0} vertices in the sun's depth pass") : "");
 }

@@ -106,7 +106,9 @@ internal sealed unsafe partial class RaylibRenderer
             {
                 int run = 1;
                 while (i + run < casterCount && casters[i + run].Gpu == casters[i].Gpu) run++;
-                world.Draw(casters[i].Gpu, first + i, run);
+                var gpu = casters[i].Gpu;
+                world.Draw(gpu, first + i, run);
+                ShadowPassVertices += (long)gpu.VertexCount * run;
                 i += run;
             }
             Rlgl.DisableVertexArray();

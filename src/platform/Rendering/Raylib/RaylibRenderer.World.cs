@@ -35,6 +35,23 @@ internal sealed unsafe partial class RaylibRenderer
     /// <summary>Instanced mesh draws issued last frame (world, shadows and the systems' meshes).</summary>
     public int MeshDraws { get; private set; }
 
+    /// <summary>Vertices and triangles the camera passes sent last frame (each mesh's times its instances).</summary>
+    public long DrawnVertices { get; private set; }
+
+    public long DrawnTriangles { get; private set; }
+
+    /// <summary>Vertices the sun's depth pass sent last frame, besides those above.</summary>
+    public long ShadowPassVertices { get; private set; }
+
+    // Every instanced draw goes through here so the counters see it.
+    private void DrawCounted(GpuMesh gpu, int firstInstance, int count)
+    {
+        world.Draw(gpu, firstInstance, count);
+        MeshDraws++;
+        DrawnVertices += (long)gpu.VertexCount * count;
+        DrawnTriangles += (long)gpu.IndexCount / 3 * count;
+    }
+
     private struct DrawItem
     {
         public GpuMesh Gpu;
@@ -52,6 +69,9 @@ internal sealed unsafe partial class RaylibRenderer
         renderers.Clear();
         DrawnObjects = 0;
         MeshDraws = 0;
+        DrawnVertices = 0;
+        DrawnTriangles = 0;
+        ShadowPassVertices = 0;
         sun = null;
         var all = engine.AllComponents;
         for (int i = 0; i < all.Count; i++)
@@ -247,8 +267,7 @@ internal sealed unsafe partial class RaylibRenderer
                     else Rlgl.DisableColorBlend();
                 }
             }
-            world.Draw(first.Gpu, firstInstance + i, run);
-            MeshDraws++;
+            DrawCounted(first.Gpu, firstInstance + i, run);
             i += run;
         }
         world.EndPass();
@@ -269,8 +288,7 @@ internal sealed unsafe partial class RaylibRenderer
         Rlgl.EnableBackfaceCulling();
         if (translucent) Rlgl.DisableDepthMask();
         world.SetTexture(tex, Rlgl.GetTextureIdDefault());
-        world.Draw(gpu, index, 1);
-        MeshDraws++;
+        DrawCounted(gpu, index, 1);
         world.EndPass();
         if (translucent) Rlgl.EnableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -335,8 +353,7 @@ internal sealed unsafe partial class RaylibRenderer
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         world.SetTexture(0, Rlgl.GetTextureIdDefault());
-        world.Draw(MeshFor(ShadowDisc), firstInstance, shadowCount);
-        MeshDraws++;
+        DrawCounted(MeshFor(ShadowDisc), firstInstance, shadowCount);
         world.EndPass();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
