@@ -78,6 +78,7 @@ internal static unsafe class PlainDrawing
                 MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
             float radius = r.Mesh.Bounds.Extents.Length() * scale;
             if (!frustum.MayContain(center, radius)) continue;
+            if (!r.InDrawRange(Vector3.DistanceSquared(center, scene.CameraPosition))) continue;
             var mat = r.Material ?? new BullRun.Platform.Material(BullRun.Platform.Color.White);
             scene.Items.Add((r.Mesh, GlAxes.ToGl(m), mat.Color, mat.Unlit, mat.Emission, mat.Texture));
             scene.Roots.Add(RootKind(r.Transform.Root.GameObject.Name));

@@ -7,17 +7,17 @@ using BullRun.Platform;
 namespace BullRun.Bench;
 
 /// <summary>
-/// The game in a window (needs a display; Xvfb works): the main menu, bull level 1 and human level 1 in play after their
+/// The game in a window (needs a display; Xvfb works): the main menu, bull level 1, human level 1, the free-play arena and the hero playground in play after their
 /// countdowns, each for a few seconds after a warm-up, then a plain raylib drawing of the same meshes from the same camera with
 /// the same lighting, one draw call per mesh. Prints frames per second, frame-time percentiles, managed bytes a frame
 /// and the game's frame time as a share of the plain drawing's. A scene that changes while it is measured fails the run.
-/// Options: --seconds S (measured time per scene), --scale auto|0.25..1 (render scale), --scene menu|bull|human,
+/// Options: --seconds S (measured time per scene), --scale auto|0.25..1 (render scale), --scene menu|bull|human|arena|hero,
 /// --shots DIR (a screenshot of each scene and each plain drawing, to compare the looks).
 /// </summary>
 public sealed class RenderBenchmark : IBenchmark
 {
     public string Name => "render";
-    public string Description => "window: fps and frame-time percentiles of menu, bull and human level beside a plain raylib drawing (needs a display)";
+    public string Description => "window: fps and frame-time percentiles of menu, bull and human level, free-play arena and hero playground beside a plain raylib drawing (needs a display)";
 
     // Levels are measured after their countdown, in play.
     private sealed record Case(string Label, int SceneIndex, Action Setup, float Vertical, float Horizontal, double Warmup);
@@ -39,6 +39,8 @@ public sealed class RenderBenchmark : IBenchmark
             new Case("menu", GameScenes.MainMenu, () => { }, 0, 0, 2),
             new Case("bull", GameScenes.Gameplay, () => GameConstants.levelNo = 1, 1f, 0.3f, 6),
             new Case("human", GameScenes.GameplayHumanMode, () => GameConstants.levelNoHuman = 1, 0f, 0f, 6),
+            new Case("arena", GameScenes.FreePlay, () => { }, 1f, 0.3f, 6),
+            new Case("hero", GameScenes.HeroPlayground, () => { }, 0f, 0f, 6),
         };
         options.Out.WriteLine(FormattableString.Invariant($"  {seconds:0.#} s measured per scene after a warm-up (2 s, levels 6 s), render scale {scaleText}, shadows {shadows.ToString().ToLowerInvariant()}, load {LoadAverage()}"));
         foreach (var c in cases)

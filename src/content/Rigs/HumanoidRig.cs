@@ -16,6 +16,9 @@ public static class HumanoidRig
     // Limbs are six-sided: a crowd has many people, and on a software rasteriser every vertex costs.
     private const int Limb = 6;
 
+    /// <summary>How near (metres) the camera must be to draw a face's nose and eyes.</summary>
+    public const float FaceDetailDistance = 22f;
+
     /// <summary>Builds the rig below <paramref name="parent"/> and returns its armature.</summary>
     public static Transform Build(Transform parent, HumanoidLook look)
     {
@@ -55,9 +58,10 @@ public static class HumanoidRig
             Parts.Segment(head, "CapMesh", Primitives.Tapered(0.92f, Limb), new Vector3(0.235f, 0.09f, 0.26f), new Vector3(0, 0.265f, -0.01f), look.Trousers);
             Parts.Segment(head, "PeakMesh", Primitives.Bevelled(0.3f), new Vector3(0.2f, 0.02f, 0.1f), new Vector3(0, 0.23f, 0.14f), look.Trousers);
         }
-        Parts.Segment(head, "NoseMesh", Primitives.Cube, new Vector3(0.04f, 0.06f, 0.05f), new Vector3(0, 0.12f, 0.13f), look.Skin * 0.92f);
-        Parts.Segment(head, "EyeLMesh", Primitives.Cube, new Vector3(0.035f, 0.035f, 0.02f), new Vector3(-0.05f, 0.16f, 0.12f), Color.FromHex("#1A1A1A"));
-        Parts.Segment(head, "EyeRMesh", Primitives.Cube, new Vector3(0.035f, 0.035f, 0.02f), new Vector3(0.05f, 0.16f, 0.12f), Color.FromHex("#1A1A1A"));
+        // Nose and eyes are a pixel or less beyond a few metres: drawn only nearer.
+        Parts.Segment(head, "NoseMesh", Primitives.Cube, new Vector3(0.04f, 0.06f, 0.05f), new Vector3(0, 0.12f, 0.13f), look.Skin * 0.92f).MaxDistance = FaceDetailDistance;
+        Parts.Segment(head, "EyeLMesh", Primitives.Cube, new Vector3(0.035f, 0.035f, 0.02f), new Vector3(-0.05f, 0.16f, 0.12f), Color.FromHex("#1A1A1A")).MaxDistance = FaceDetailDistance;
+        Parts.Segment(head, "EyeRMesh", Primitives.Cube, new Vector3(0.035f, 0.035f, 0.02f), new Vector3(0.05f, 0.16f, 0.12f), Color.FromHex("#1A1A1A")).MaxDistance = FaceDetailDistance;
 
         var sleeve = outfit == HumanoidOutfit.Jacket ? look.Shirt : look.Skin;
         foreach (var (side, sx) in new[] { ("Left", -1f), ("Right", 1f) })

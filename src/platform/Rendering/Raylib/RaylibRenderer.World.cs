@@ -193,6 +193,8 @@ internal sealed unsafe partial class RaylibRenderer
             var center = Vector3.Transform(mesh.Bounds.Center, m);
             float radius = mesh.Bounds.Extents.Length() * MaxScale(m);
             if (r.BlobShadow) shadowCasters.Add(r);
+            // Near detail and its far stand-in: the one for this distance.
+            if (!r.InDrawRange(Vector3.DistanceSquared(center, cameraPosition))) continue;
             if (!frustum.MayContain(center, radius)) continue;
             var material = r.Material ?? DefaultMaterial;
             if (mesh.ScaledCopyOf is { } copy)
