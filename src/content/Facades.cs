@@ -130,8 +130,8 @@ public static class Facades
     }
 
     /// <summary>
-    /// From how far off (metres from a house's middle) its facade is drawn coarse: frames, sills and doors as flat
-    /// panels, no balcony posts. Their depth is then a pixel or two.
+    /// From how far off (metres from a house's middle) its facade is drawn coarse: frames, sills, doors and railings
+    /// as flat panels. Their depth is then a pixel or two.
     /// </summary>
     public const float DetailDistance = 40f;
 
@@ -140,6 +140,9 @@ public static class Facades
     private static Mesh OnWallAndGround => Primitives.CubeFaces(BoxFaces.All & ~BoxFaces.Back & ~BoxFaces.Down);
     private static Mesh Front => Primitives.CubeFaces(BoxFaces.Forward);
     private static Mesh FrontAndTop => Primitives.CubeFaces(BoxFaces.Forward | BoxFaces.Up);
+    // Railings are often seen along the street, edge on: their posts keep their sides.
+    private static Mesh Sides => Primitives.CubeFaces(BoxFaces.Left | BoxFaces.Right | BoxFaces.Up);
+    private static Mesh Upright => Primitives.CubeFaces(BoxFaces.Forward | BoxFaces.Left | BoxFaces.Right);
 
     // The near facade and its far stand-in, built side by side.
     private sealed class Pair
@@ -159,15 +162,15 @@ public static class Facades
         var slab = floorAt + n * 0.45f;
         b.Add(OnWall, OnWall, slab + new Vector3(0, -0.06f, 0), new Vector3(width, 0.14f, 0.9f), style.Trim, turn);
         var rail = style.Trim * 0.35f;
-        b.Add(cube, Front, slab + n * 0.42f + new Vector3(0, 0.95f, 0), new Vector3(width, 0.06f, 0.06f), rail, turn);
+        b.Add(cube, FrontAndTop, slab + n * 0.42f + new Vector3(0, 0.95f, 0), new Vector3(width, 0.06f, 0.06f), rail, turn);
         int posts = Math.Max(2, (int)(width / 0.6f));
         for (int i = 0; i <= posts; i++)
         {
             var p = slab + n * 0.42f + along * (-width * 0.5f + width * i / posts) + new Vector3(0, 0.48f, 0);
-            b.Add(cube, null, p, new Vector3(0.04f, 0.92f, 0.04f), rail, turn);
+            b.Add(cube, Upright, p, new Vector3(0.04f, 0.92f, 0.04f), rail, turn);
         }
         foreach (float side in new[] { -0.5f, 0.5f })
-            b.Add(cube, null, slab + n * 0.2f + along * (width * side) + new Vector3(0, 0.95f, 0), new Vector3(0.06f, 0.06f, 0.45f), rail, turn);
+            b.Add(cube, Sides, slab + n * 0.2f + along * (width * side) + new Vector3(0, 0.95f, 0), new Vector3(0.06f, 0.06f, 0.45f), rail, turn);
     }
 
     /// <summary>A square pyramid of base 1 × 1 and height 1, sides flat.</summary>
