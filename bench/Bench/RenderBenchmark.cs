@@ -80,6 +80,14 @@ public sealed class RenderBenchmark : IBenchmark
         string? changedTo = null;
         // As in the human-level benchmark: a full stamina bar keeps a knocked-down runner in play.
         var hits = engine.FindObjectsOfType<PersonHitAnimation>();
+        // The game's own log lines in the measured half: a level that logs every frame allocates at least their text.
+        long lines = 0, lineBytes = 0;
+        engine.Log.MessageReceived += (m, _, _) =>
+        {
+            if (!recorder.Steady) return;
+            lines++;
+            lineBytes += StringBytes(m);
+        };
         int code = WindowHost.Run(engine, new WindowHostOptions
         {
             QuitAfterSeconds = c.Warmup + seconds,
@@ -113,7 +121,11 @@ public sealed class RenderBenchmark : IBenchmark
             return null;
         }
         capture = PlainDrawing.Capture(engine);
-        return recorder.Figures();
+        var figures = recorder.Figures();
+        if (lines > 0 && figures.SteadyFrames > 0)
+            options.Out.WriteLine(FormattableString.Invariant(
+                $"  {c.Label,-6} game log: {lines / (double)figures.SteadyFrames:0.00} lines a frame in the second half, their strings {lineBytes / (double)figures.SteadyFrames:0} B/frame"));
+        return figures;
     }
 
     // Where the vertices of the view go: by kind of object (the root's name without its number) and by mesh.
@@ -135,6 +147,9 @@ public sealed class RenderBenchmark : IBenchmark
         Top("mesh", i => FormattableString.Invariant($"{capture.Items[i].mesh.Name}/{capture.Items[i].mesh.Vertices.Length}"));
     }
 
+    // A string's size on the 64-bit heap: header, length, the characters and a terminator, in 8-byte steps.
+    private static long StringBytes(string s) => (22 + 2L * s.Length + 7) / 8 * 8;
+
     private static string? Shot(BenchOptions options, string name)
         => options.Option("--shots") is { } dir ? Path.Combine(Path.GetFullPath(dir), name + ".png") : null;
 
@@ -152,7 +167,7 @@ internal sealed class FrameRecorder
     private readonly double[] frames;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private int count;
-    private double update, draw, present, last = -1;
+    private double update, draw, present, lists, last = -1;
     private float scale;
     private int objects, draws;
     private long vertices, triangles, shadowVertices;
@@ -175,6 +190,9 @@ internal sealed class FrameRecorder
         last = now;
     }
 
+    /// <summary>Whether frames now count toward the allocation figure.</summary>
+    public bool Steady => bytesAtStart >= 0;
+
     public void Add(WindowFrame f)
     {
         double now = clock.Elapsed.TotalSeconds;
@@ -183,6 +201,7 @@ internal sealed class FrameRecorder
         update += f.UpdateSeconds;
         draw += f.DrawSeconds;
         present += f.PresentSeconds;
+        lists += f.ListSeconds;
         scale = f.RenderScale;
         objects = f.DrawnObjects;
         draws = f.MeshDraws;
@@ -204,18 +223,24 @@ internal sealed class FrameRecorder
         double At(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * q))] * 1000;
         double Mean(double sum) => count == 0 ? 0 : sum / count * 1000;
         return new FrameFigures(count, Mean(total), At(0.5), At(0.95), At(0.99),
-            count - steadyStart < 2 ? 0 : (bytesAtEnd - bytesAtStart) / (double)(count - steadyStart - 1), scale, Mean(update), Mean(draw), Mean(present), objects, draws,
-            vertices, triangles, shadowVertices);
+            count - steadyStart < 2 ? 0 : (bytesAtEnd - bytesAtStart) / (double)(count - steadyStart - 1), scale, Mean(update), Mean(draw), Mean(present), Mean(lists), objects, draws,
+            vertices, triangles, shadowVertices)
+        {
+            SteadyFrames = Math.Max(0, count - steadyStart - 1),
+        };
     }
 }
 
 internal sealed record FrameFigures(int Frames, double MeanMs, double P50, double P95, double P99, double BytesPerFrame, float Scale,
-    double UpdateMs, double DrawMs, double PresentMs, int Objects, int Draws, long Vertices = 0, long Triangles = 0, long ShadowVertices = 0)
+    double UpdateMs, double DrawMs, double PresentMs, double ListMs, int Objects, int Draws, long Vertices = 0, long Triangles = 0, long ShadowVertices = 0)
 {
     public double Fps => MeanMs > 0 ? 1000 / MeanMs : 0;
 
+    /// <summary>Frames the allocation figure is taken over.</summary>
+    public int SteadyFrames { get; init; }
+
     public override string ToString() => FormattableString.Invariant(
         $"{Fps,5:0.0} fps, frame ms mean {MeanMs:0.00}, p50 {P50:0.00}, p95 {P95:0.00}, p99 {P99:0.00}, {BytesPerFrame:0} B/frame in the second half, {Frames} frames")
-        + (Scale > 0 ? FormattableString.Invariant($"\n           update {UpdateMs:0.00} ms, drawing calls {DrawMs:0.00} ms, present {PresentMs:0.00} ms, render scale at end {Scale:0.00}, {Objects} objects in {Draws} mesh draws")
+        + (Scale > 0 ? FormattableString.Invariant($"\n           update {UpdateMs:0.00} ms, drawing calls {DrawMs:0.00} ms (draw lists {ListMs:0.000}), present {PresentMs:0.00} ms, render scale at end {Scale:0.00}, {Objects} objects in {Draws} mesh draws")
             + FormattableString.Invariant($"\n           last frame: {Vertices:N0} vertices, {Triangles:N0} triangles, {ShadowVertices:N0} vertices in the sun's depth pass") : "");
 }

@@ -129,7 +129,7 @@ public static class WindowHost
             renderer.Stats.Add(dt, work - renderer.LastPresentSeconds);
             options.FrameDone?.Invoke(new WindowFrame(dt, work - renderer.LastDrawSeconds - renderer.LastPresentSeconds,
                 renderer.LastDrawSeconds, renderer.LastPresentSeconds, renderer.RenderScale, renderer.DrawnObjects, renderer.MeshDraws,
-                renderer.DrawnVertices, renderer.DrawnTriangles, renderer.ShadowPassVertices));
+                renderer.LastListSeconds, renderer.DrawnVertices, renderer.DrawnTriangles, renderer.ShadowPassVertices));
 
             if (!screenshotDone && renderer.ScreenshotTaken)
             {

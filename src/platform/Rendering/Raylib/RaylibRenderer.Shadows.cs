@@ -93,7 +93,7 @@ internal sealed unsafe partial class RaylibRenderer
             if (casterCount == casters.Length) Array.Resize(ref casters, casters.Length * 2);
             casters[casterCount++] = new DrawItem { Gpu = gpu, Material = material, GlModel = GlAxes.ToGl(m), Group = gpu.Serial };
         }
-        casters.AsSpan(0, casterCount).Sort(ByGroupNearFirst);
+        casters.AsSpan(0, casterCount).Sort(ByGroup);
         // The camera's own lists are collected after this, so the casters can have the buffer to themselves.
         world.ClearInstances();
         const int first = 0;
