@@ -87,6 +87,8 @@ internal sealed unsafe partial class RaylibRenderer
             // Paving and markings lie on the ground: their shadow could fall on nothing.
             if (WorldHeight(mesh.Bounds, m) < FlatEnough) continue;
             if (Vector3.DistanceSquared(centreOf, centre) > (reach + size) * (reach + size)) continue;
+            // The same one of a near and far pair as the camera's pass draws.
+            if (!r.InDrawRange(Vector3.DistanceSquared(centreOf, position))) continue;
             var gpu = MeshFor(mesh);
             if (casterCount == casters.Length) Array.Resize(ref casters, casters.Length * 2);
             casters[casterCount++] = new DrawItem { Gpu = gpu, Material = material, GlModel = GlAxes.ToGl(m), Group = gpu.Serial };
@@ -106,7 +108,9 @@ internal sealed unsafe partial class RaylibRenderer
             {
                 int run = 1;
                 while (i + run < casterCount && casters[i + run].Gpu == casters[i].Gpu) run++;
-                world.Draw(casters[i].Gpu, first + i, run);
+                var gpu = casters[i].Gpu;
+                world.Draw(gpu, first + i, run);
+                ShadowPassVertices += (long)gpu.VertexCount * run;
                 i += run;
             }
             Rlgl.DisableVertexArray();
