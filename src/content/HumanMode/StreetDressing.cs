@@ -43,9 +43,10 @@ public sealed class StreetDressing
     // The dressing has numbers of its own, so nothing else's random draws move.
     private readonly Random rng = new(1907);
     private readonly Transform root;
-    private readonly Baker barriers, overhead;
-    // People and balcony dressing are baked by part of town, so what is behind the camera is culled.
-    private readonly Dictionary<string, Baker> zones = new();
+    // Baked in squares of ground, so what is behind the camera is culled; people, flowers and cloths are drawn only
+    // up close (farther off they are a pixel or two and would cost as much as up close).
+    private readonly Baker barriers, overhead, crowd, houses;
+    private const float Cell = 20f, DetailDistance = 50f;
     private readonly List<Facades.Spot> spots = new();
     private readonly Vector3[] keepClear;
 
@@ -58,8 +59,10 @@ public sealed class StreetDressing
         ArgumentNullException.ThrowIfNull(town);
         this.keepClear = keepClear.ToArray();
         root = Parts.Node(town, "StreetDressing", Vector3.Zero).Transform;
-        barriers = new Baker(root, "BarrierRails");
-        overhead = new Baker(root, "Bunting");
+        barriers = new Baker(root, "BarrierRails", Cell);
+        overhead = new Baker(root, "Bunting", Cell);
+        crowd = new Baker(root, "Crowd", Cell, DetailDistance);
+        houses = new Baker(root, "Balconies", Cell, DetailDistance);
     }
 
     /// <summary>Where a house's facade puts its balconies and windows, for <see cref="DressSpots"/> to dress next.</summary>
@@ -82,20 +85,20 @@ public sealed class StreetDressing
                 for (int i = 0; i < people; i++)
                 {
                     float side = people == 1 ? (float)(rng.NextDouble() - 0.5) * s.Width * 0.5f : (i - 0.5f) * s.Width * 0.5f;
-                    Figure(Crowd(at), at + n * 0.55f + along * side, n, rng.NextDouble() < 0.5 ? Pose.Leaning : Pose.Cheering);
+                    Figure(crowd, at + n * 0.55f + along * side, n, rng.NextDouble() < 0.5 ? Pose.Leaning : Pose.Cheering);
                 }
                 if (rng.NextDouble() < 0.45)
                 {
                     // A cloth hung over the railing: red, or white with a red band.
                     bool white = rng.NextDouble() < 0.4;
                     var cloth = at + n * 0.9f + new Vector3(0, 0.45f, 0);
-                    Houses(at).Add(Primitives.Cube, cloth, new Vector3(s.Width * 0.55f, 1.05f, 0.03f), white ? Shirts[0] : Red, turn);
-                    if (white) Houses(at).Add(Primitives.Cube, cloth + n * 0.01f, new Vector3(s.Width * 0.55f, 0.2f, 0.03f), Red, turn);
+                    houses.Add(Primitives.Cube, null, cloth, new Vector3(s.Width * 0.55f, 1.05f, 0.03f), white ? Shirts[0] : Red, turn);
+                    if (white) houses.Add(Primitives.Cube, null, cloth + n * 0.01f, new Vector3(s.Width * 0.55f, 0.2f, 0.03f), Red, turn);
                 }
                 else
                 {
                     // A trough of flowers along the railing.
-                    Planter(Houses(at), at + n * 0.76f + new Vector3(0, 0.05f, 0), along, s.Width * 0.8f, turn);
+                    Planter(houses, at + n * 0.76f + new Vector3(0, 0.05f, 0), along, s.Width * 0.8f, turn);
                 }
             }
             else
@@ -104,18 +107,17 @@ public sealed class StreetDressing
                 if (pick < 0.3)
                 {
                     // A window box on the sill.
-                    Planter(Houses(at), at + n * 0.2f, along, s.Width + 0.2f, turn);
+                    Planter(houses, at + n * 0.2f, along, s.Width + 0.2f, turn);
                 }
                 else if (pick < 0.4)
                 {
                     // Someone leaning out of the window.
                     Looks(out var shirt, out _, out var skin, out var hair);
-                    var crowd = Crowd(at);
                     var chest = at + n * 0.12f + new Vector3(0, 0.3f, 0);
-                    crowd.Add(Primitives.Cube, chest, new Vector3(0.42f, 0.5f, 0.2f), shirt, turn);
-                    crowd.Add(Head, chest + new Vector3(0, 0.42f, 0) + n * 0.05f, new Vector3(0.24f, 0.28f, 0.25f), skin);
-                    crowd.Add(Head, chest + new Vector3(0, 0.5f, 0), new Vector3(0.25f, 0.16f, 0.25f), hair);
-                    crowd.Add(Primitives.Cube, chest + n * 0.12f + new Vector3(0, -0.15f, 0), new Vector3(0.5f, 0.1f, 0.2f), shirt, turn);
+                    crowd.Add(Primitives.Cube, null, chest, new Vector3(0.42f, 0.5f, 0.2f), shirt, turn);
+                    crowd.Add(Head, null, chest + new Vector3(0, 0.42f, 0) + n * 0.05f, new Vector3(0.24f, 0.28f, 0.25f), skin);
+                    crowd.Add(Head, null, chest + new Vector3(0, 0.5f, 0), new Vector3(0.25f, 0.16f, 0.25f), hair);
+                    crowd.Add(Primitives.Cube, null, chest + n * 0.12f + new Vector3(0, -0.15f, 0), new Vector3(0.5f, 0.1f, 0.2f), shirt, turn);
                 }
             }
         }
@@ -144,14 +146,14 @@ public sealed class StreetDressing
             // Planks on the street side, a little uneven in colour, as old painted wood is.
             float shade = 0.9f + (float)rng.NextDouble() * 0.2f;
             var side = StreetSide(mid);
-            barriers.Add(Primitives.Cube, mid + side * 0.2f + new Vector3(0, y, 0), new Vector3(length + 0.3f, 0.22f, 0.09f), wood * shade, turn);
+            barriers.Add(Primitives.Cube, null, mid + side * 0.2f + new Vector3(0, y, 0), new Vector3(length + 0.3f, 0.22f, 0.09f), wood * shade, turn);
         }
-        barriers.Add(Primitives.Cube, mid + new Vector3(0, 1.32f, 0), new Vector3(length + 0.3f, 0.06f, 0.5f), wood * 1.08f, turn);
+        barriers.Add(Primitives.Cube, null, mid + new Vector3(0, 1.32f, 0), new Vector3(length + 0.3f, 0.06f, 0.5f), wood * 1.08f, turn);
         // Someone sitting on the top rail, watching the street.
         if (seat && rng.NextDouble() < 0.55)
         {
             var on = mid + dir * ((float)(rng.NextDouble() - 0.5) * (length - 0.6f)) + new Vector3(0, 1.35f, 0);
-            if (Clear(on)) Figure(Crowd(on), on, StreetSide(on), Pose.Sitting);
+            if (Clear(on)) Figure(crowd, on, StreetSide(on), Pose.Sitting);
         }
     }
 
@@ -165,7 +167,7 @@ public sealed class StreetDressing
 
     private void Post(Vector3 at, Quaternion turn)
     {
-        barriers.Add(Primitives.Cube, at + new Vector3(0, 0.75f, 0), new Vector3(0.44f, 1.5f, 0.44f), StreetProps.Wood * 0.85f, turn);
+        barriers.Add(Primitives.Cube, null, at + new Vector3(0, 0.75f, 0), new Vector3(0.44f, 1.5f, 0.44f), StreetProps.Wood * 0.85f, turn);
     }
 
     /// <summary>Which way along x or z a barrier at <paramref name="at"/> looks toward the middle of its street.</summary>
@@ -191,7 +193,7 @@ public sealed class StreetDressing
             if (!clear || !Clear(at)) continue;
             var look = Vector3.Normalize(facing + dir * ((float)(rng.NextDouble() - 0.5) * 0.6f));
             double pick = rng.NextDouble();
-            Figure(Crowd(at), at, look, pick < 0.25 ? Pose.Cheering : Pose.Standing);
+            Figure(crowd, at, look, pick < 0.25 ? Pose.Cheering : Pose.Standing);
         }
     }
 
@@ -224,7 +226,8 @@ public sealed class StreetDressing
     {
         barriers.Flush();
         overhead.Flush();
-        foreach (var b in zones.Values) b.Flush();
+        crowd.Flush();
+        houses.Flush();
         // Flowers, cloths and pennants are thin: their shadows are not worth the sun's pass.
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
             if (r.GameObject.Name.StartsWith("Balconies", StringComparison.Ordinal) || r.GameObject.Name.StartsWith("Bunting", StringComparison.Ordinal))
@@ -258,30 +261,30 @@ public sealed class StreetDressing
         {
             // On the back of the top rail, knees over its front edge: nothing reaches past the barrier's face.
             hip = at - f * 0.12f;
-            b.Add(Primitives.Cube, hip + f * 0.14f + new Vector3(0, 0.06f, 0), new Vector3(0.36f, 0.16f, 0.34f), trousers, turn);
+            b.Add(Primitives.Cube, null, hip + f * 0.14f + new Vector3(0, 0.06f, 0), new Vector3(0.36f, 0.16f, 0.34f), trousers, turn);
             foreach (float side in new[] { -0.1f, 0.1f })
-                b.Add(Primitives.Cube, hip + f * 0.26f + r * side + new Vector3(0, -0.22f, 0), new Vector3(0.13f, 0.5f, 0.12f), trousers, turn);
+                b.Add(Primitives.Cube, null, hip + f * 0.26f + r * side + new Vector3(0, -0.22f, 0), new Vector3(0.13f, 0.5f, 0.12f), trousers, turn);
         }
         else
         {
             hip = at + new Vector3(0, 0.9f * scale, 0);
-            b.Add(Primitives.Cube, at + new Vector3(0, 0.45f * scale, 0), new Vector3(0.34f, 0.9f, 0.22f) * scale, trousers, turn);
+            b.Add(Primitives.Cube, null, at + new Vector3(0, 0.45f * scale, 0), new Vector3(0.34f, 0.9f, 0.22f) * scale, trousers, turn);
         }
         // Leaning on a railing: the body tips forward a little.
         var lean = pose == Pose.Leaning ? f * 0.08f : Vector3.Zero;
         var chest = hip + new Vector3(0, 0.32f * scale, 0) + lean;
         // Arms hanging down are part of the body's box: at a crowd's distance they read the same.
         bool armsDown = pose is Pose.Standing or Pose.Sitting;
-        b.Add(Primitives.Cube, chest, new Vector3(armsDown ? 0.54f : 0.42f, 0.64f, 0.26f) * scale, shirt, turn);
+        b.Add(Primitives.Cube, null, chest, new Vector3(armsDown ? 0.54f : 0.42f, 0.64f, 0.26f) * scale, shirt, turn);
         if (festival)
         {
             if (rng.NextDouble() < 0.5)
-                b.Add(Primitives.Cube, hip + new Vector3(0, 0.03f, 0), new Vector3(armsDown ? 0.56f : 0.44f, 0.09f, 0.28f) * scale, Red, turn);
-            b.Add(Primitives.Cube, chest + new Vector3(0, 0.27f * scale, 0) + f * 0.03f, new Vector3(0.3f, 0.1f, 0.26f) * scale, Red, turn);
+                b.Add(Primitives.Cube, null, hip + new Vector3(0, 0.03f, 0), new Vector3(armsDown ? 0.56f : 0.44f, 0.09f, 0.28f) * scale, Red, turn);
+            b.Add(Primitives.Cube, null, chest + new Vector3(0, 0.27f * scale, 0) + f * 0.03f, new Vector3(0.3f, 0.1f, 0.26f) * scale, Red, turn);
         }
         var headAt = chest + new Vector3(0, 0.5f * scale, 0) + lean;
-        b.Add(Head, headAt, new Vector3(0.24f, 0.28f, 0.25f) * scale, skin);
-        b.Add(Head, headAt + new Vector3(0, 0.07f, -0.02f) - f * 0.02f, new Vector3(0.26f, 0.18f, 0.26f) * scale, hair);
+        b.Add(Head, null, headAt, new Vector3(0.24f, 0.28f, 0.25f) * scale, skin);
+        b.Add(Head, null, headAt + new Vector3(0, 0.07f, -0.02f) - f * 0.02f, new Vector3(0.26f, 0.18f, 0.26f) * scale, hair);
         var shoulder = chest + new Vector3(0, 0.25f * scale, 0);
         var armSize = new Vector3(0.11f, 0.6f, 0.12f) * scale;
         switch (pose)
@@ -292,7 +295,7 @@ public sealed class StreetDressing
                     Stick(b, shoulder + r * (s * 0.26f * scale), shoulder + r * (s * 0.2f) + f * 0.35f + new Vector3(0, -0.25f, 0), 0.11f * scale, shirt);
                 break;
             case Pose.Cheering:
-                b.Add(Primitives.Cube, shoulder + r * (0.27f * scale) + new Vector3(0, -0.28f * scale, 0), armSize, shirt, turn);
+                b.Add(Primitives.Cube, null, shoulder + r * (0.27f * scale) + new Vector3(0, -0.28f * scale, 0), armSize, shirt, turn);
                 Stick(b, shoulder + r * (-0.26f * scale), shoulder + r * (-0.4f) + new Vector3(0, 0.55f * scale, 0) + f * 0.1f, 0.11f * scale, shirt);
                 break;
             default:
@@ -303,27 +306,10 @@ public sealed class StreetDressing
     // A long box of earth with leaves and a few flowers on top.
     private void Planter(Baker b, Vector3 at, Vector3 along, float width, Quaternion turn)
     {
-        b.Add(Primitives.Cube, at + new Vector3(0, 0.1f, 0), new Vector3(width, 0.2f, 0.22f), Pot, turn);
-        b.Add(Primitives.Cube, at + new Vector3(0, 0.26f, 0), new Vector3(width - 0.1f, 0.14f, 0.18f), Leaves, turn);
+        b.Add(Primitives.Cube, null, at + new Vector3(0, 0.1f, 0), new Vector3(width, 0.2f, 0.22f), Pot, turn);
+        b.Add(Primitives.Cube, null, at + new Vector3(0, 0.26f, 0), new Vector3(width - 0.1f, 0.14f, 0.18f), Leaves, turn);
         for (float d = -width * 0.35f; d <= width * 0.35f + 0.01f; d += width * 0.35f)
-            b.Add(Primitives.Cube, at + along * d + new Vector3(0, 0.36f, 0), new Vector3(0.14f, 0.1f, 0.14f), Flowers[rng.Next(Flowers.Length)], turn);
-    }
-
-    private Baker Crowd(Vector3 at) => Zone("Crowd", at);
-
-    private Baker Houses(Vector3 at) => Zone("Balconies", at);
-
-    private Baker Zone(string kind, Vector3 at)
-    {
-        string part = at.X >= 34f ? "EastStreet"
-            : at.X >= 13f && at.Z < 45f ? "EastAlley"
-            : at.X <= -13f && at.Z > 38f && at.Z < 72f ? "WestAlley"
-            : at.Z < 36f ? "MainSouth"
-            : at.Z < 81f && MathF.Abs(at.X) < 13.5f ? "MainNorth"
-            : "Square";
-        string name = kind + part;
-        if (!zones.TryGetValue(name, out var b)) zones[name] = b = new Baker(root, name);
-        return b;
+            b.Add(Primitives.Cube, null, at + along * d + new Vector3(0, 0.36f, 0), new Vector3(0.14f, 0.1f, 0.14f), Flowers[rng.Next(Flowers.Length)], turn);
     }
 
     // A flat triangle pointing down, seen from both sides: six vertices.
@@ -347,7 +333,7 @@ public sealed class StreetDressing
         var axis = Vector3.Cross(Vector3.UnitY, dir);
         float angle = MathF.Acos(Math.Clamp(dir.Y, -1f, 1f));
         var turn = axis.LengthSquared() < 1e-8f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle);
-        b.Add(Primitives.Cube, (a + c) * 0.5f, new Vector3(thickness, length, thickness), color, turn);
+        b.Add(Primitives.Cube, null, (a + c) * 0.5f, new Vector3(thickness, length, thickness), color, turn);
     }
 
     /// <summary>Turns +z to face <paramref name="forward"/> (on the ground).</summary>

@@ -56,6 +56,7 @@ public static class StreetProps
         var dressed = Facades.Dress(parent, name + "Front", bottom, size, [front], rng, Facades.StyleFor(wall, rng), pitched, dressing.PendingSpots, balconyShare: 0.45);
         // The block casts the house's shadow; the thin pieces on its front would only add to the sun's pass.
         dressed.GetComponent<MeshRenderer>()!.CastShadows = false;
+        if (parent.Find(name + "FrontFar")?.GetComponent<MeshRenderer>() is { } far) far.CastShadows = false;
         dressing.DressSpots(bottom);
     }
 
