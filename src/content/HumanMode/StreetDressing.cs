@@ -46,7 +46,7 @@ public sealed class StreetDressing
     // Baked in squares of ground, so what is behind the camera is culled; people, flowers and cloths are drawn only
     // up close (farther off they are a pixel or two and would cost as much as up close).
     private readonly Baker barriers, overhead, crowd, houses;
-    private const float Cell = 20f, DetailDistance = 50f;
+    private const float Cell = 20f, DetailDistance = 50f, PennantDistance = 65f;
     private readonly List<Facades.Spot> spots = new();
     private readonly Vector3[] keepClear;
 
@@ -60,7 +60,7 @@ public sealed class StreetDressing
         this.keepClear = keepClear.ToArray();
         root = Parts.Node(town, "StreetDressing", Vector3.Zero).Transform;
         barriers = new Baker(root, "BarrierRails", Cell);
-        overhead = new Baker(root, "Bunting", Cell);
+        overhead = new Baker(root, "Bunting", Cell, PennantDistance);
         crowd = new Baker(root, "Crowd", Cell, DetailDistance);
         houses = new Baker(root, "Balconies", Cell, DetailDistance);
     }
@@ -217,7 +217,7 @@ public sealed class StreetDressing
             // Where the straight cord piece passes, a little above the curve between the pieces' ends.
             float k = t * pieces, f0 = MathF.Floor(k) / pieces, f1 = (MathF.Floor(k) + 1) / pieces;
             var onCord = Vector3.Lerp(Point(f0), Point(f1), k - MathF.Floor(k));
-            overhead.Add(Pennant, onCord - new Vector3(0, 0.2f, 0), new Vector3(0.34f, 0.38f, 1f), Pennants[(start + i) % Pennants.Length], face);
+            overhead.Add(Pennant, null, onCord - new Vector3(0, 0.2f, 0), new Vector3(0.34f, 0.38f, 1f), Pennants[(start + i) % Pennants.Length], face);
         }
     }
 

@@ -6,6 +6,9 @@ namespace BullRun.Content.HumanMode;
 /// <summary>Low-poly pieces of the old town: blocks with colliders, house fronts, wooden barriers, a fountain, arches.</summary>
 public static class StreetProps
 {
+    /// <summary>How far off (m from a house's middle) its dressed front is drawn at all.</summary>
+    public const float FrontsDrawnWithin = 80f;
+
     public static readonly Color Stone = new(0.62f, 0.58f, 0.52f);
     public static readonly Color Cobbles = new(0.48f, 0.45f, 0.42f);
     public static readonly Color Wood = new(0.45f, 0.3f, 0.17f);
@@ -56,7 +59,13 @@ public static class StreetProps
         var dressed = Facades.Dress(parent, name + "Front", bottom, size, [front], rng, Facades.StyleFor(wall, rng), pitched, dressing.PendingSpots, balconyShare: 0.45);
         // The block casts the house's shadow; the thin pieces on its front would only add to the sun's pass.
         dressed.GetComponent<MeshRenderer>()!.CastShadows = false;
-        if (parent.Find(name + "FrontFar")?.GetComponent<MeshRenderer>() is { } far) far.CastShadows = false;
+        if (parent.Find(name + "FrontFar")?.GetComponent<MeshRenderer>() is { } far)
+        {
+            far.CastShadows = false;
+            // Deep in the haze a plain wall reads the same, and the square's fronts are then not drawn from the whole
+            // main street, where its houses hide them.
+            far.MaxDistance = FrontsDrawnWithin;
+        }
         dressing.DressSpots(bottom);
     }
 
