@@ -46,7 +46,7 @@ public sealed class StreetDressing
     // Baked in squares of ground, so what is behind the camera is culled; people, flowers and cloths are drawn only
     // up close (farther off they are a pixel or two and would cost as much as up close).
     private readonly Baker barriers, overhead, crowd, houses;
-    private const float Cell = 20f, DetailDistance = 50f, PennantDistance = 65f;
+    private const float Cell = 20f, DetailDistance = 60f, PennantDistance = 65f;
     private readonly List<Facades.Spot> spots = new();
     private readonly Vector3[] keepClear;
 
