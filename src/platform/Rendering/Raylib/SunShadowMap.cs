@@ -28,8 +28,10 @@ internal sealed unsafe class SunShadowMap : IDisposable
 
     public uint DepthTexture => depthTexture;
 
+    public uint Framebuffer => framebuffer;
+
     /// <summary>A map of <paramref name="size"/> texels a side, or null (with the reason) where the machine cannot make one.</summary>
-    public static SunShadowMap? TryCreate(int size, out string? problem)
+    public static SunShadowMap? TryCreate(int size, bool compare, out string? problem)
     {
         problem = null;
         var shader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
@@ -40,6 +42,11 @@ internal sealed unsafe class SunShadowMap : IDisposable
         }
         uint fbo = Rlgl.LoadFramebuffer();
         uint depth = Rlgl.LoadTextureDepth(size, size, false);
+        if (compare && depth != 0 && !GlDirect.TryEnableDepthCompare(depth))
+        {
+            Rlgl.UnloadTexture(depth);
+            depth = 0;
+        }
         // A colour target beside the depth keeps the framebuffer complete on drivers that want one; nothing writes it.
         uint color = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedGrayscale, 1);
         Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
@@ -84,7 +91,15 @@ internal sealed unsafe class SunShadowMap : IDisposable
         0, 0, -2f / (far - near), 0,
         -(right + left) / (right - left), -(top + bottom) / (top - bottom), -(far + near) / (far - near), 1);
 
-    /// <summary>Binds the map for drawing depth from the sun; <see cref="End"/> gives the frame back.</summary>
+    /// <summary>
+    /// The sun's view-projection for a square window of <paramref name="halfSide"/> round the point
+    /// (<paramref name="x"/>, <paramref name="y"/>) of the sun's view, with depth from <paramref name="near"/> to
+    /// <paramref name="far"/> along the sunlight. Maps that share the depth range share their depths texel for texel.
+    /// </summary>
+    public static Matrix4x4 Window(in Matrix4x4 sunView, float x, float y, float halfSide, float near, float far)
+        => sunView * Ortho(x - halfSide, x + halfSide, y - halfSide, y + halfSide, near, far);
+
+    /// <summary>Binds the map for drawing depth from the sun (cleared); <see cref="End"/> gives the frame back.</summary>
     public void Begin(in Matrix4x4 glLightViewProjection)
     {
         Rlgl.DrawRenderBatchActive();
