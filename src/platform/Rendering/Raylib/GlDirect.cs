@@ -15,10 +15,7 @@ internal static unsafe class GlDirect
     private const int CompareRefToTexture = 0x884E;
     private const int Lequal = 0x0203;
 
-    private static bool looked;
-    private static delegate* unmanaged<int, int, int, void> texParameteri;
-
-    /// <summary>Whether <see cref="TryEnableDepthCompare"/> can work here (needs the window's OpenGL context).</summary>
+    /// <summary>Whether <see cref="TryEnableDepthCompare"/> can work in the window open now.</summary>
     public static bool CanCompareDepth => TexParameteri() != null;
 
     /// <summary>
@@ -38,23 +35,20 @@ internal static unsafe class GlDirect
         return true;
     }
 
+    // Looked up afresh every time: raylib loads its function pointers again with every window it opens, and the old
+    // ones need not work in the new window.
     private static delegate* unmanaged<int, int, int, void> TexParameteri()
     {
-        if (looked) return texParameteri;
-        looked = true;
         // raylib's own loader keeps the function pointers it found in exported variables (on Linux builds); otherwise
         // glTexParameteri is OpenGL 1.1, exported by the system's OpenGL library everywhere.
         if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib)
             && NativeLibrary.TryGetExport(raylib, "glad_glTexParameteri", out var slot) && *(nint*)slot != 0)
-        {
-            texParameteri = (delegate* unmanaged<int, int, int, void>)*(nint*)slot;
-            return texParameteri;
-        }
+            return (delegate* unmanaged<int, int, int, void>)*(nint*)slot;
         string system = OperatingSystem.IsWindows() ? "opengl32.dll"
             : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
             : "libGL.so.1";
         if (NativeLibrary.TryLoad(system, out var gl) && NativeLibrary.TryGetExport(gl, "glTexParameteri", out var f))
-            texParameteri = (delegate* unmanaged<int, int, int, void>)f;
-        return texParameteri;
+            return (delegate* unmanaged<int, int, int, void>)f;
+        return null;
     }
 }

@@ -14,7 +14,8 @@ internal sealed unsafe partial class RaylibRenderer
     private StaticShadowWindow? stillWindow;
     private readonly CasterStillness stillness = new();
     private Quaternion stillSunRotation;
-    private float stillNear, stillFar;
+    private float stillNear, stillFar, stillReach;
+    private Vector3 stillCentre;
     private int stillDrawing = -1, stillDrawnCount, stillSerial;
     private double shadowFrameSeconds;
     private bool shadowsFailed;
@@ -207,20 +208,26 @@ internal sealed unsafe partial class RaylibRenderer
                 if (still) drawnSeen++;
                 else changed = true;
             }
-            else if (still) newcomers = true;
+            var centreOf = Vector3.Transform(mesh.Bounds.Center, m);
+            float size = mesh.Bounds.Extents.Length() * MaxScale(m);
+            // Come to rest where the still map reaches: worth drawing it again for, after a while.
+            if (still && state.DrawnInto != stillDrawing && InStillReach(centreOf, size)) newcomers = true;
             if (casterCount == casters.Length) Array.Resize(ref casters, casters.Length * 2);
             var gpu = MeshFor(mesh);
             casters[casterCount++] = new Caster
             {
                 Item = new DrawItem { Gpu = gpu, Material = material, GlModel = GlAxes.ToGl(m), Group = gpu.Serial },
-                Centre = Vector3.Transform(mesh.Bounds.Center, m),
-                Size = mesh.Bounds.Extents.Length() * MaxScale(m),
+                Centre = centreOf,
+                Size = size,
                 State = state,
             };
         }
         if (drawList.Length < casters.Length) Array.Resize(ref drawList, casters.Length);
         return changed || drawnSeen != stillDrawnCount;
     }
+
+    private bool InStillReach(Vector3 centre, float size)
+        => Vector3.DistanceSquared(centre, stillCentre) <= (stillReach + size) * (stillReach + size);
 
     private void RedrawStillMap(SunShadowMap map, StaticShadowWindow window, in Matrix4x4 sunView, float texel, int fx, int fy, float depthAtCentre, Vector3 centre)
     {
@@ -233,14 +240,14 @@ internal sealed unsafe partial class RaylibRenderer
         stillNear = -depthAtCentre - deep - CasterReach;
         stillFar = -depthAtCentre + deep;
         var projection = SunShadowMap.Window(sunView, fx * texel, fy * texel, half, stillNear, stillFar);
-        float reach = half * 1.42f + CasterReach;
+        stillCentre = centre;
+        stillReach = half * 1.42f + CasterReach;
         int count = 0;
         world.ClearInstances();
         for (int i = 0; i < casterCount; i++)
         {
             ref var c = ref casters[i];
-            if (!stillness.IsStill(c.State!)) continue;
-            if (Vector3.DistanceSquared(c.Centre, centre) > (reach + c.Size) * (reach + c.Size)) continue;
+            if (!stillness.IsStill(c.State!) || !InStillReach(c.Centre, c.Size)) continue;
             c.State!.DrawnInto = stillDrawing;
             world.AddDepthInstance(c.Item.GlModel);
             drawList[count++] = c.Item;
