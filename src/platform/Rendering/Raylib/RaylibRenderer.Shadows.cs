@@ -61,7 +61,7 @@ internal sealed unsafe partial class RaylibRenderer
             log.Info("sun shadows kept: frames ran long at the lowest render scale, and as long without them");
     }
 
-    /// <summary>Texels a side of the sun's depth map.</summary>
+    /// <summary>Texels a side of the frame's depth map at full render scale (see <see cref="MapSizeFor"/>).</summary>
     public int ShadowMapSize { get; set; } = 1024;
 
     /// <summary>Whether the last camera pass drew with sun shadows.</summary>

@@ -4,9 +4,9 @@ using Raylib_cs;
 namespace BullRun.Platform;
 
 /// <summary>
-/// The sun's depth map: a square depth texture on its own framebuffer, and the shader that draws only depth into
-/// it. The map is fitted each frame to the part of the world in front of the camera and moved in whole texels, so
-/// shadow edges stand still while the camera moves.
+/// A depth map seen from the sun: a square depth texture on its own framebuffer, and the shader that draws only
+/// depth into it. The renderer keeps two, the still casters' and the moving casters', on one grid of texels moved in
+/// whole texels, so shadow edges stand still while the camera moves.
 /// </summary>
 internal sealed unsafe class SunShadowMap : IDisposable
 {
