@@ -79,6 +79,14 @@ public sealed class RenderBenchmark : IBenchmark
         string? changedTo = null;
         // As in the human-level benchmark: a full stamina bar keeps a knocked-down runner in play.
         var hits = engine.FindObjectsOfType<PersonHitAnimation>();
+        // The game's own log lines in the measured half: a level that logs every frame allocates at least their text.
+        long lines = 0, lineBytes = 0;
+        engine.Log.MessageReceived += (m, _, _) =>
+        {
+            if (!recorder.Steady) return;
+            lines++;
+            lineBytes += StringBytes(m);
+        };
         int code = WindowHost.Run(engine, new WindowHostOptions
         {
             QuitAfterSeconds = c.Warmup + seconds,
@@ -114,8 +122,15 @@ public sealed class RenderBenchmark : IBenchmark
         capture = PlainDrawing.Capture(engine);
         foreach (var line in hostOut.ToString().Split('\n'))
             if (line.Contains("sun shadows", StringComparison.Ordinal)) options.Out.WriteLine($"  {c.Label,-6} {line.Trim()}");
-        return recorder.Figures();
+        var figures = recorder.Figures();
+        if (lines > 0 && figures.SteadyFrames > 0)
+            options.Out.WriteLine(FormattableString.Invariant(
+                $"  {c.Label,-6} game log: {lines / (double)figures.SteadyFrames:0.00} lines a frame in the second half, their strings {lineBytes / (double)figures.SteadyFrames:0} B/frame"));
+        return figures;
     }
+
+    // A string's size on the 64-bit heap: header, length, the characters and a terminator, in 8-byte steps.
+    private static long StringBytes(string s) => (22 + 2L * s.Length + 7) / 8 * 8;
 
     private static string? Shot(BenchOptions options, string name)
         => options.Option("--shots") is { } dir ? Path.Combine(Path.GetFullPath(dir), name + ".png") : null;
@@ -134,7 +149,7 @@ internal sealed class FrameRecorder
     private readonly double[] frames;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private int count;
-    private double update, draw, present, last = -1;
+    private double update, draw, present, lists, last = -1;
     private float scale;
     private int objects, draws;
     private long bytesAtStart = -1, bytesAtEnd;
@@ -156,6 +171,9 @@ internal sealed class FrameRecorder
         last = now;
     }
 
+    /// <summary>Whether frames now count toward the allocation figure.</summary>
+    public bool Steady => bytesAtStart >= 0;
+
     public void Add(WindowFrame f)
     {
         double now = clock.Elapsed.TotalSeconds;
@@ -164,6 +182,7 @@ internal sealed class FrameRecorder
         update += f.UpdateSeconds;
         draw += f.DrawSeconds;
         present += f.PresentSeconds;
+        lists += f.ListSeconds;
         scale = f.RenderScale;
         objects = f.DrawnObjects;
         draws = f.MeshDraws;
@@ -182,16 +201,22 @@ internal sealed class FrameRecorder
         double At(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * q))] * 1000;
         double Mean(double sum) => count == 0 ? 0 : sum / count * 1000;
         return new FrameFigures(count, Mean(total), At(0.5), At(0.95), At(0.99),
-            count - steadyStart < 2 ? 0 : (bytesAtEnd - bytesAtStart) / (double)(count - steadyStart - 1), scale, Mean(update), Mean(draw), Mean(present), objects, draws);
+            count - steadyStart < 2 ? 0 : (bytesAtEnd - bytesAtStart) / (double)(count - steadyStart - 1), scale, Mean(update), Mean(draw), Mean(present), Mean(lists), objects, draws)
+        {
+            SteadyFrames = Math.Max(0, count - steadyStart - 1),
+        };
     }
 }
 
 internal sealed record FrameFigures(int Frames, double MeanMs, double P50, double P95, double P99, double BytesPerFrame, float Scale,
-    double UpdateMs, double DrawMs, double PresentMs, int Objects, int Draws)
+    double UpdateMs, double DrawMs, double PresentMs, double ListMs, int Objects, int Draws)
 {
     public double Fps => MeanMs > 0 ? 1000 / MeanMs : 0;
 
+    /// <summary>Frames the allocation figure is taken over.</summary>
+    public int SteadyFrames { get; init; }
+
     public override string ToString() => FormattableString.Invariant(
         $"{Fps,5:0.0} fps, frame ms mean {MeanMs:0.00}, p50 {P50:0.00}, p95 {P95:0.00}, p99 {P99:0.00}, {BytesPerFrame:0} B/frame in the second half, {Frames} frames")
-        + (Scale > 0 ? FormattableString.Invariant($"\n           update {UpdateMs:0.00} ms, drawing calls {DrawMs:0.00} ms, present {PresentMs:0.00} ms, render scale at end {Scale:0.00}, {Objects} objects in {Draws} mesh draws") : "");
+        + (Scale > 0 ? FormattableString.Invariant($"\n           update {UpdateMs:0.00} ms, drawing calls {DrawMs:0.00} ms (draw lists {ListMs:0.000}), present {PresentMs:0.00} ms, render scale at end {Scale:0.00}, {Objects} objects in {Draws} mesh draws") : "");
 }

@@ -6,10 +6,20 @@ namespace BullRun.App;
 
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    /// <summary>The name, in the data folder, of the record of what the last run compiled (see <see cref="Run(string[], TextWriter, TextWriter, bool)"/>).</summary>
+    public const string StartupProfileName = "startup.jitprofile";
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error, startupProfile: true);
 
     /// <summary>The whole program; exit status 0 normal, 1 failure, 2 bad command line, 3 a scripted line failed.</summary>
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr) => Run(args, stdout, stderr, startupProfile: false);
+
+    /// <summary>
+    /// The whole program. With <paramref name="startupProfile"/> (the process's own run, not a run hosted by tests),
+    /// the runtime records in the data folder what this run compiled and loaded, and the next start replays that
+    /// record on background threads, so start-up and first scene loads spend less of their time waiting for it.
+    /// </summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, bool startupProfile)
     {
         CommandLine cl;
         try
@@ -32,7 +42,7 @@ public static class Program
         // the machine holds may end the program with an unhandled exception.
         try
         {
-            return Start(cl, stdout, stderr);
+            return Start(cl, stdout, stderr, startupProfile);
         }
         catch (Exception ex)
         {
@@ -43,7 +53,7 @@ public static class Program
         }
     }
 
-    private static int Start(CommandLine cl, TextWriter stdout, TextWriter stderr)
+    private static int Start(CommandLine cl, TextWriter stdout, TextWriter stderr, bool startupProfile)
     {
         var scenes = GameScenes.Create();
         int startScene = 0;
@@ -72,6 +82,12 @@ public static class Program
         }
 
         string dataDir = cl.ResolveDataDir();
+        if (startupProfile)
+        {
+            // Best effort: where the folder cannot be written the runtime keeps no record and the game runs as without.
+            System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
+            System.Runtime.ProfileOptimization.StartProfile(StartupProfileName);
+        }
         var hostLog = new HostLog(stderr);
         IHostServices services = cl.Headless ? new HeadlessHostServices(stderr) : new DesktopHostServices(hostLog);
         using var engine = new Engine(new EngineOptions

@@ -26,6 +26,27 @@ public sealed class RecordingPainter(int width = 1280, int height = 720) : IPain
     public void PushClip(RectF rect) => Shapes.Add(("clip", rect, Color.Clear));
     public void PopClip() { }
 
+    /// <summary>Whether this painter keeps frames as the window does; a capture is then recorded as "capture".</summary>
+    public bool KeepsFrames { get; set; }
+
+    /// <summary>Whether a kept frame is held (it is drawn as "captured-frame" over the whole target).</summary>
+    public bool HoldsCapturedFrame { get; private set; }
+
+    public bool CaptureFrame()
+    {
+        if (!KeepsFrames) return false;
+        Shapes.Add(("capture", new RectF(0, 0, Width, Height), Color.Clear));
+        HoldsCapturedFrame = true;
+        return true;
+    }
+
+    public bool DrawCapturedFrame(Color tint)
+    {
+        if (!HoldsCapturedFrame) return false;
+        Shapes.Add(("captured-frame", new RectF(0, 0, Width, Height), tint));
+        return true;
+    }
+
     /// <summary>How many textures were drawn.</summary>
     public int TextureCount => Shapes.Count(s => s.Kind.StartsWith("texture:", StringComparison.Ordinal));
 

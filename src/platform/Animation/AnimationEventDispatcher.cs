@@ -25,6 +25,22 @@ internal static class AnimationEventDispatcher
         }
     }
 
+    /// <summary>
+    /// Looks up, ahead of time, the methods a clip's events would call on the receiver's behaviours: the first lookup
+    /// of a type and name walks the type's methods, which allocates, and should not fall in the middle of play.
+    /// </summary>
+    public static void Prepare(GameObject? receiver, AnimationClip clip)
+    {
+        if (receiver == null || clip.Events.Count == 0) return;
+        var comps = receiver!.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b) continue;
+            for (int k = 0; k < clip.Events.Count; k++)
+                Find(b.GetType(), clip.Events[k].FunctionName, clip.Events[k].Argument is not null);
+        }
+    }
+
     private static MethodInfo? Find(Type type, string name, bool hasArg)
     {
         var key = (type, name, hasArg);

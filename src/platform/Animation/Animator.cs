@@ -303,7 +303,8 @@ public sealed partial class Animator : AnimatedBehaviour, IAnimated, IAnimationE
         BindAll();
     }
 
-    // Resolve every clip of the controller on this rig now, so that entering a state later allocates nothing.
+    // Resolve every clip of the controller on this rig, and the methods its events call, now, so that entering a
+    // state later allocates nothing.
     private void BindAll()
     {
         if (compiled is null || skeleton is null) return;
@@ -313,7 +314,11 @@ public sealed partial class Animator : AnimatedBehaviour, IAnimated, IAnimationE
 
     private void Bind(Motion? m)
     {
-        if (m is AnimationClip c) skeleton!.Bind(c);
+        if (m is AnimationClip c)
+        {
+            skeleton!.Bind(c);
+            AnimationEventDispatcher.Prepare(EventReceiver == null ? GameObject : EventReceiver, c);
+        }
         else if (m is BlendTree bt) foreach (var child in bt.Children) Bind(child.Motion);
     }
 }

@@ -18,10 +18,12 @@ public sealed class ClipBuilder
     private readonly string name;
     private readonly float length;
     private WrapMode wrap = WrapMode.Once;
-    private readonly Dictionary<string, SortedDictionary<float, Quaternion>> rotations = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, SortedDictionary<float, Vector3>> positions = new(StringComparer.Ordinal);
+    // Keys kept in time order in our own small lists: the rigs build hundreds of clips at a scene's first load, and
+    // sorted framework collections over these value types would each be compiled there at run time.
+    private readonly Dictionary<string, KeyList> rotations = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, KeyList> positions = new(StringComparer.Ordinal);
     private readonly List<string> boneOrder = new();
-    private readonly SortedDictionary<float, (Vector3 d, float yaw)> root = new();
+    private readonly KeyList root = new(); // displacement and turn in degrees
     private readonly List<AnimationEvent> events = new();
 
     public ClipBuilder(string name, float length)
@@ -47,8 +49,8 @@ public sealed class ClipBuilder
     public ClipBuilder Rotate(string bone, float time, Quaternion rotation)
     {
         CheckTime(time);
-        if (!rotations.TryGetValue(bone, out var keys)) { rotations[bone] = keys = new SortedDictionary<float, Quaternion>(); Remember(bone); }
-        keys[time] = Quaternion.Normalize(rotation);
+        if (!rotations.TryGetValue(bone, out var keys)) { rotations[bone] = keys = new KeyList(); Remember(bone); }
+        keys.Set(time, Quaternion.Normalize(rotation));
         return this;
     }
 
@@ -59,8 +61,8 @@ public sealed class ClipBuilder
     public ClipBuilder Move(string bone, float time, Vector3 localPosition)
     {
         CheckTime(time);
-        if (!positions.TryGetValue(bone, out var keys)) { positions[bone] = keys = new SortedDictionary<float, Vector3>(); Remember(bone); }
-        keys[time] = localPosition;
+        if (!positions.TryGetValue(bone, out var keys)) { positions[bone] = keys = new KeyList(); Remember(bone); }
+        keys.Set(time, localPosition);
         return this;
     }
 
@@ -97,7 +99,7 @@ public sealed class ClipBuilder
     public ClipBuilder Root(float time, Vector3 displacement, float yawDegrees = 0f)
     {
         CheckTime(time);
-        root[time] = (displacement, yawDegrees);
+        root.Set(time, displacement, yawDegrees);
         return this;
     }
 
@@ -105,10 +107,10 @@ public sealed class ClipBuilder
     public ClipBuilder RootVelocity(Vector3 velocity, float yawPerSecond = 0f)
     {
         root.Clear();
-        root[0f] = (Vector3.Zero, 0f);
+        root.Set(0f, Vector3.Zero, 0f);
         if (yawPerSecond == 0f)
         {
-            root[length] = (velocity * length, 0f);
+            root.Set(length, velocity * length, 0f);
             return this;
         }
         // Turning while moving: step along the arc so the path curves.
@@ -119,7 +121,7 @@ public sealed class ClipBuilder
             float t0 = length * (i - 1) / steps, t1 = length * i / steps;
             float midYaw = yawPerSecond * (t0 + t1) * 0.5f;
             p += Vector3.Transform(velocity * (t1 - t0), Rotations.AngleAxis(midYaw, Vectors.Up));
-            root[t1] = (p, yawPerSecond * t1);
+            root.Set(t1, p, yawPerSecond * t1);
         }
         return this;
     }
@@ -144,16 +146,16 @@ public sealed class ClipBuilder
             rotations.TryGetValue(b, out var r);
             positions.TryGetValue(b, out var p);
             tracks[i] = new BoneTrack(b,
-                r is null ? Array.Empty<float>() : r.Keys.ToArray(),
-                r is null ? Array.Empty<Quaternion>() : r.Values.ToArray(),
-                p is null ? Array.Empty<float>() : p.Keys.ToArray(),
-                p is null ? Array.Empty<Vector3>() : p.Values.ToArray());
+                r is null ? Array.Empty<float>() : r.Times(),
+                r is null ? Array.Empty<Quaternion>() : r.AsRotations(),
+                p is null ? Array.Empty<float>() : p.Times(),
+                p is null ? Array.Empty<Vector3>() : p.AsPositions());
         }
         RootMotionCurve? rm = null;
         if (root.Count > 0)
         {
-            if (!root.ContainsKey(0f)) root[0f] = (Vector3.Zero, 0f);
-            rm = new RootMotionCurve(root.Keys.ToArray(), root.Values.Select(v => v.d).ToArray(), root.Values.Select(v => v.yaw).ToArray());
+            if (!root.Contains(0f)) root.Set(0f, Vector3.Zero, 0f);
+            rm = new RootMotionCurve(root.Times(), root.AsPositions(), root.Fourths());
         }
         return new AnimationClip(name, length, wrap, tracks, rm, events.ToArray());
     }
@@ -168,5 +170,94 @@ public sealed class ClipBuilder
     {
         if (time < 0f || time > length + 1e-5f)
             throw new ArgumentOutOfRangeException(nameof(time), time, $"Clip '{name}': a key at {time} lies outside 0..{length}.");
+    }
+
+    /// <summary>
+    /// Keys by time, in time order, each value held as four floats (a rotation, a position, or a root displacement
+    /// and turn); a key at a time already present replaces its value. Not generic, so it is compiled ahead of time.
+    /// </summary>
+    private sealed class KeyList
+    {
+        private float[] times = new float[8];
+        private Vector4[] values = new Vector4[8];
+        private int count;
+
+        public int Count => count;
+
+        public void Clear() => count = 0;
+
+        public bool Contains(float time) => Find(time) >= 0;
+
+        public void Set(float time, Quaternion q) => Set(time, new Vector4(q.X, q.Y, q.Z, q.W));
+
+        public void Set(float time, Vector3 v, float w = 0f) => Set(time, new Vector4(v, w));
+
+        public void Set(float time, Vector4 value)
+        {
+            int at = Find(time);
+            if (at >= 0)
+            {
+                values[at] = value;
+                return;
+            }
+            at = ~at;
+            if (count == times.Length)
+            {
+                var t = new float[count * 2];
+                var v = new Vector4[count * 2];
+                Array.Copy(times, t, count);
+                Array.Copy(values, v, count);
+                times = t;
+                values = v;
+            }
+            Array.Copy(times, at, times, at + 1, count - at);
+            Array.Copy(values, at, values, at + 1, count - at);
+            times[at] = time;
+            values[at] = value;
+            count++;
+        }
+
+        public float[] Times()
+        {
+            var a = new float[count];
+            Array.Copy(times, a, count);
+            return a;
+        }
+
+        public Quaternion[] AsRotations()
+        {
+            var a = new Quaternion[count];
+            for (int i = 0; i < count; i++) a[i] = new Quaternion(values[i].X, values[i].Y, values[i].Z, values[i].W);
+            return a;
+        }
+
+        public Vector3[] AsPositions()
+        {
+            var a = new Vector3[count];
+            for (int i = 0; i < count; i++) a[i] = new Vector3(values[i].X, values[i].Y, values[i].Z);
+            return a;
+        }
+
+        public float[] Fourths()
+        {
+            var a = new float[count];
+            for (int i = 0; i < count; i++) a[i] = values[i].W;
+            return a;
+        }
+
+        // The index of the key at time, or the complement of where it would go; ordered as float.CompareTo orders.
+        private int Find(float time)
+        {
+            int lo = 0, hi = count - 1;
+            while (lo <= hi)
+            {
+                int mid = (lo + hi) >>> 1;
+                int c = times[mid].CompareTo(time);
+                if (c == 0) return mid;
+                if (c < 0) lo = mid + 1;
+                else hi = mid - 1;
+            }
+            return ~lo;
+        }
     }
 }

@@ -281,6 +281,11 @@ public sealed class ClipPlayer : AnimatedBehaviour, IAnimated, IAnimationEventSi
     {
         if (poses is not null) return;
         poses = new PoseBuffers(new Skeleton(Transform));
-        foreach (var s in states) poses.Skeleton.Bind(s.Clip);
+        var receiver = EventReceiver == null ? GameObject : EventReceiver;
+        foreach (var s in states)
+        {
+            poses.Skeleton.Bind(s.Clip);
+            AnimationEventDispatcher.Prepare(receiver, s.Clip);
+        }
     }
 }

@@ -40,6 +40,9 @@ public sealed partial class Engine : IDisposable
     /// <summary>How long a notice about stored progress stays in the window, in seconds.</summary>
     public const float ProgressNoticeSeconds = 10f;
 
+    /// <summary>The renderers, cameras and lights taking part in the frame, for the renderer.</summary>
+    internal RenderRegistry Rendering { get; } = new();
+
     /// <summary>The scene that holds objects marked to survive scene loads.</summary>
     public Scene PersistentScene { get; }
 

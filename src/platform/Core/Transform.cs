@@ -17,6 +17,7 @@ public sealed class Transform : Component
     private readonly List<Transform> children = new();
 
     private bool dirty = true;
+    private int worldVersion;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
 
@@ -76,6 +77,12 @@ public sealed class Transform : Component
     public Vector3 Up => Vector3.Transform(Vectors.Up, Rotation);
 
     public Matrix4x4 LocalToWorldMatrix { get { Refresh(); return localToWorld; } }
+
+    /// <summary>
+    /// Changes whenever the world placement is worked out again (a change here or above, a new parent), so whatever
+    /// is derived from it can be kept until this moves on.
+    /// </summary>
+    internal int WorldVersion { get { Refresh(); return worldVersion; } }
 
     public Matrix4x4 WorldToLocalMatrix
     {
@@ -235,6 +242,7 @@ public sealed class Transform : Component
             localToWorld = local * parent.LocalToWorldMatrix;
             worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
         }
+        worldVersion++;
         dirty = false;
     }
 

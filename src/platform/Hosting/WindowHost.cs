@@ -127,7 +127,8 @@ public static class WindowHost
             renderer.Stats.Scale = renderer.RenderScale;
             renderer.Stats.Add(dt, work - renderer.LastPresentSeconds);
             options.FrameDone?.Invoke(new WindowFrame(dt, work - renderer.LastDrawSeconds - renderer.LastPresentSeconds,
-                renderer.LastDrawSeconds, renderer.LastPresentSeconds, renderer.RenderScale, renderer.DrawnObjects, renderer.MeshDraws));
+                renderer.LastDrawSeconds, renderer.LastPresentSeconds, renderer.RenderScale, renderer.DrawnObjects, renderer.MeshDraws,
+                renderer.LastListSeconds));
 
             if (!screenshotDone && renderer.ScreenshotTaken)
             {

@@ -19,6 +19,18 @@ public interface IPainter2D
     Vector2 MeasureText(string text, float size);
     void PushClip(RectF rect);
     void PopClip();
+
+    /// <summary>
+    /// Asks for this frame, once finished, to be kept for <see cref="DrawCapturedFrame"/> on the frames after it
+    /// (the picture under a scene change). False where no picture is drawn (no window).
+    /// </summary>
+    bool CaptureFrame() => false;
+
+    /// <summary>
+    /// Draws the last captured frame over the whole target, tinted. False when no frame is kept. The picture is
+    /// freed after the first frame that does not draw it.
+    /// </summary>
+    bool DrawCapturedFrame(Color tint) => false;
 }
 
 /// <summary>3D drawing in world space for systems (particles, debug overlay), inside a camera's pass.</summary>

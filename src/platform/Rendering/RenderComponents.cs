@@ -59,6 +59,10 @@ public sealed class Camera : Behaviour
 
     // A minimised window reports 0×0; projecting onto one pixel keeps every result a number.
     private (float width, float height) ScreenSize() => (Math.Max(1, Engine.ScreenWidth), Math.Max(1, Engine.ScreenHeight));
+
+    protected internal override void OnActivated() => RenderRegistry.Add(Engine.Rendering.Cameras, this);
+
+    protected internal override void OnDeactivated() => RenderRegistry.Remove(Engine.Rendering.Cameras, this);
 }
 
 /// <summary>Draws a mesh with a material at its object's transform. The material can be swapped at any time.</summary>
@@ -87,6 +91,13 @@ public sealed class MeshRenderer : Behaviour
         Material = (Material ?? new Material(Color.White)).Clone();
         return Material;
     }
+
+    /// <summary>Where the mesh lies in the world, worked out again only when the transform or the mesh changes.</summary>
+    internal RendererPlacement Placement;
+
+    protected internal override void OnActivated() => RenderRegistry.Add(Engine.Rendering.Renderers, this);
+
+    protected internal override void OnDeactivated() => RenderRegistry.Remove(Engine.Rendering.Renderers, this);
 }
 
 /// <summary>The sun: a directional light along its object's forward.</summary>
@@ -94,4 +105,8 @@ public sealed class Light : Behaviour
 {
     public Color Color = new(1f, 0.96f, 0.88f);
     public float Intensity = 1f;
+
+    protected internal override void OnActivated() => RenderRegistry.Add(Engine.Rendering.Lights, this);
+
+    protected internal override void OnDeactivated() => RenderRegistry.Remove(Engine.Rendering.Lights, this);
 }

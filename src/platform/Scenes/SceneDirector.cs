@@ -26,6 +26,12 @@ public sealed class SceneDirector
     public string ActiveName => Active.Name;
     public int ActiveIndex => Active.BuildIndex;
 
+    /// <summary>
+    /// Whether a scene change happens at the end of this frame as things stand: a load was asked for, or a background
+    /// load is ready and allowed to take over.
+    /// </summary>
+    public bool ChangeDue => pendingIndex >= 0 || pendingAsync is { Progress: >= 0.9f, AllowSceneActivation: true };
+
     /// <summary>Raised after a scene was built and its objects woken, with the new scene.</summary>
     public event Action<Scene>? Loaded;
 

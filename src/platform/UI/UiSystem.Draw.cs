@@ -27,8 +27,10 @@ public sealed partial class UiSystem
             if (n.Image is { } img && img.IsActiveAndEnabled) DrawImage(painter, img, n);
             if (n.Text is { } txt && txt.IsActiveAndEnabled) DrawText(painter, txt, n);
         }
+        // Hover, press flash and focus frame are drawn over every canvas, so each shows only while nothing covers its
+        // element (a loading card or a dialog shown over a pressed button must hide them).
         // Hover: the button under the pointer lights up and gains a light edge.
-        if (hovered is Button hb && hb.Navigable && hb.IsActiveAndEnabled && hb.IsInteractableInHierarchy())
+        if (hovered is Button hb && hb.Navigable && hb.IsActiveAndEnabled && hb.IsInteractableInHierarchy() && Reachable(hb, out _))
         {
             int hi = NodeOf(hb.GameObject);
             if (hi >= 0 && nodes[hi].Alpha > 0.01f)
@@ -41,7 +43,7 @@ public sealed partial class UiSystem
         }
         DrawPressFlash(painter);
         // Keyboard focus: a thick yellow frame with a dark rim, plain on any background.
-        if (selected != null && selected.IsActiveAndEnabled)
+        if (selected != null && selected.IsActiveAndEnabled && Reachable(selected, out _))
         {
             int ni = NodeOf(selected.GameObject);
             if (ni >= 0 && nodes[ni].Alpha > 0.01f)
@@ -76,7 +78,7 @@ public sealed partial class UiSystem
     private void DrawPressFlash(IPainter2D painter)
     {
         var b = Flashing;
-        if (b is null || !b.IsActiveAndEnabled) return;
+        if (b is null || !b.IsActiveAndEnabled || !Reachable(b, out _)) return;
         int i = NodeOf(b.GameObject);
         if (i < 0 || nodes[i].Alpha <= 0.01f) return;
         float t = (float)((Engine.Time.UnscaledTimeAsDouble - flashedAt) / PressFlashSeconds);

@@ -70,6 +70,51 @@ public class SceneTests
         Assert.Equal(1f, op.Progress);
     }
 
+    [Fact]
+    public void A_change_is_due_exactly_on_the_frames_whose_end_changes_the_scene()
+    {
+        using var w = new TestWorld(TwoScenes());
+        var scenes = w.Engine.Scenes;
+        // Read where the renderer reads it: after the frame's updates, before its end.
+        var probe = w.Create("probe").AddComponent<DueProbe>();
+        w.Frames(1);
+        Assert.False(probe.Due);
+
+        scenes.Load(7); // unknown: an error line, nothing due
+        w.Frames(1);
+        Assert.False(probe.Due);
+
+        probe = w.Create("probe").AddComponent<DueProbe>();
+        var op = scenes.LoadAsync("Second", allowActivation: false)!;
+        w.Frames(3);
+        Assert.False(probe.Due); // ready, but held
+        op.AllowSceneActivation = true;
+        w.Frames(1);
+        Assert.True(probe.Due);
+        Assert.Equal("Second", scenes.ActiveName);
+        Assert.False(scenes.ChangeDue);
+
+        probe = w.Create("probe").AddComponent<DueProbe>();
+        scenes.LoadAsync("First"); // allowed at once: ready on the first frame's end, changes on the next
+        w.Frames(1);
+        Assert.False(probe.Due);
+        Assert.Equal("Second", scenes.ActiveName);
+        w.Frames(1);
+        Assert.True(probe.Due);
+        Assert.Equal("First", scenes.ActiveName);
+
+        probe = w.Create("probe").AddComponent<DueProbe>();
+        scenes.Reload();
+        w.Frames(1);
+        Assert.True(probe.Due);
+    }
+
+    private sealed class DueProbe : Behaviour
+    {
+        public bool Due;
+        public override void LateUpdate() => Due = Scenes.ChangeDue;
+    }
+
     [Theory]
     [InlineData("Second", 1)]
     [InlineData("1", 1)]

@@ -72,4 +72,34 @@ public class UiMotionTests
         s.World.Frames(30);
         Assert.Null(s.Ui.Flashing);
     }
+
+    [Fact]
+    public void A_card_shown_over_a_pressed_focused_button_hides_its_flash_and_focus_frame()
+    {
+        using var s = new UiScene();
+        var b = s.Control<Button>("b", new Vector2(640, 360), new Vector2(200, 80));
+        b.IsDefault = true;
+        var card = s.Panel("card", new Vector2(640, 360), new Vector2(1280, 720));
+        card.GameObject.SetActive(false);
+        s.World.Frames(1);
+        b.Press();
+        var shown = new BullRun.TestSupport.RecordingPainter();
+        s.Engine.RenderInterface(shown);
+        Assert.Contains(shown.Shapes, IsWash);
+        Assert.Contains(shown.Shapes, IsFocusFrame);
+
+        card.GameObject.SetActive(true);
+        var covered = new BullRun.TestSupport.RecordingPainter();
+        s.Engine.RenderInterface(covered);
+        Assert.Same(b, s.Ui.Flashing);
+        Assert.DoesNotContain(covered.Shapes, IsWash);
+        Assert.DoesNotContain(covered.Shapes, IsFocusFrame);
+        Assert.Contains(covered.Shapes, x => x.Rect.Width >= 1280f); // the card itself is drawn
+
+        // The press wash (white, half see-through) and the yellow focus frame.
+        static bool IsWash((string Kind, RectF Rect, Color Color) x)
+            => x.Kind == "rounded" && x.Color.R == 1f && x.Color.G == 1f && x.Color.B == 1f && x.Color.A is > 0.2f and < 0.46f;
+        static bool IsFocusFrame((string Kind, RectF Rect, Color Color) x)
+            => x.Kind == "outline" && MathF.Abs(x.Color.G - 0.84f) < 0.01f && MathF.Abs(x.Color.B - 0.2f) < 0.01f;
+    }
 }

@@ -129,6 +129,10 @@ internal sealed class RaylibPainter2D : IPainter2D
         else Scissor(clips[clipDepth - 1]);
     }
 
+    public bool CaptureFrame() => renderer.AskCapture();
+
+    public bool DrawCapturedFrame(Color tint) => renderer.DrawCaptured(Width, Height, tint);
+
     private static void Scissor(RectF r)
     {
         int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y);

@@ -111,13 +111,11 @@ internal sealed unsafe partial class RaylibRenderer
         float sinElevation = MathF.Max(-sunTravels.Y, 0.2f);
         float windowX = fx * texel, windowY = fy * texel;
         int moving = 0;
-        world.ClearInstances();
         for (int i = 0; i < casterCount; i++)
         {
             ref var c = ref casters[i];
             if (c.State!.DrawnInto == stillDrawing) continue;
             if (!CastsIntoView(c, frustum, sunView, sunTravels, sinElevation, windowX, windowY, radius)) continue;
-            world.AddDepthInstance(c.Item.GlModel);
             drawList[moving++] = c.Item;
         }
         // With nothing moving in view the map is not drawn and the world shader reads only the still one.
@@ -243,27 +241,28 @@ internal sealed unsafe partial class RaylibRenderer
         stillCentre = centre;
         stillReach = half * 1.42f + CasterReach;
         int count = 0;
-        world.ClearInstances();
         for (int i = 0; i < casterCount; i++)
         {
             ref var c = ref casters[i];
             if (!stillness.IsStill(c.State!) || !InStillReach(c.Centre, c.Size)) continue;
             c.State!.DrawnInto = stillDrawing;
-            world.AddDepthInstance(c.Item.GlModel);
             drawList[count++] = c.Item;
         }
         stillDrawnCount = count;
         DrawDepth(map, projection, count);
     }
 
-    /// <summary>Draws the first <paramref name="count"/> of the draw list (their instances just collected) into a map.</summary>
+    /// <summary>Draws the first <paramref name="count"/> of the draw list into a map, one instanced draw a mesh.</summary>
     private void DrawDepth(SunShadowMap map, in Matrix4x4 lightViewProjection, int count)
     {
+        drawList.AsSpan(0, count).Sort(ByGroup);
+        // The camera's own lists are collected after this, so the casters can have the buffer to themselves.
+        world.ClearInstances();
+        for (int i = 0; i < count; i++) world.AddDepthInstance(drawList[i].GlModel);
         world.UploadInstances();
         map.Begin(lightViewProjection);
         try
         {
-            // Runs of one mesh are one instanced draw; the instances were added in the list's order.
             int i = 0;
             while (i < count)
             {

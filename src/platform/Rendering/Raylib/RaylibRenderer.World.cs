@@ -4,26 +4,18 @@ using Raylib_cs;
 namespace BullRun.Platform;
 
 /// <summary>The world part of a camera pass: culling, sorting and drawing meshes, blob shadows.</summary>
-internal sealed unsafe partial class RaylibRenderer
+internal sealed unsafe partial class RaylibRenderer : IDrawGroups
 {
     private const int ShadowSegments = 16;
     // One disc for every blob shadow: a solid core and a ring fading to nothing at the rim, in the ground plane.
     private static readonly Mesh ShadowDisc = MakeShadowDisc();
 
+    // The active renderers that have a mesh, in creation order, gathered once a frame for the passes.
     private readonly List<MeshRenderer> renderers = new();
-    private readonly List<MeshRenderer> shadowCasters = new();
-    private DrawItem[] opaque = new DrawItem[256];
-    private DrawItem[] transparent = new DrawItem[64];
-    private int opaqueCount, transparentCount, shadowCount;
-    // Cached delegates: sorting with an IComparer would make a new delegate on every call.
-    // Opaque objects go by mesh and texture (one draw each run), near first within a run so the depth test can skip
-    // hidden pixels, which is most of the cost on a software rasteriser.
-    private static readonly Comparison<DrawItem> ByGroupNearFirst = static (a, b) =>
-    {
-        int g = a.Group.CompareTo(b.Group);
-        return g != 0 ? g : a.Depth.CompareTo(b.Depth);
-    };
-    private static readonly Comparison<DrawItem> FarFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
+    private readonly DrawLists lists = new();
+    private int shadowCount;
+    // Sun shadow casters go by mesh, one draw each run (a cached delegate: an IComparer would make one each call).
+    private static readonly Comparison<DrawItem> ByGroup = static (a, b) => a.Group.CompareTo(b.Group);
     private Light? sun;
     private PassLighting lighting;
     private Matrix4x4 glViewProjection;
@@ -40,36 +32,22 @@ internal sealed unsafe partial class RaylibRenderer
         public GpuMesh Gpu;
         public Material Material;
         public Matrix4x4 GlModel;
-        public uint Texture;
         public long Group;
-        public float Depth;
     }
 
-    // One scan of the components a frame finds the cameras, the renderers and the sun.
+    // The engine keeps the cameras, renderers and lights that take part as they come and go; a frame only copies them.
     private void Collect(Engine engine)
     {
-        cameras.Clear();
-        renderers.Clear();
+        var registry = engine.Rendering;
         DrawnObjects = 0;
         MeshDraws = 0;
-        sun = null;
-        var all = engine.AllComponents;
-        for (int i = 0; i < all.Count; i++)
-        {
-            var c = all[i];
-            if (c is MeshRenderer r)
-            {
-                if (r.Mesh is not null && r.IsActiveAndEnabled) renderers.Add(r);
-            }
-            else if (c is Camera cam)
-            {
-                if (cam.IsActiveAndEnabled) cameras.Add(cam);
-            }
-            else if (c is Light l && sun is null && l.IsActiveAndEnabled)
-            {
-                sun = l;
-            }
-        }
+        sun = registry.Sun;
+        renderers.Clear();
+        var active = registry.Renderers;
+        for (int i = 0; i < active.Count; i++)
+            if (active[i].Mesh is not null) renderers.Add(active[i]);
+        cameras.Clear();
+        cameras.AddRange(registry.Cameras);
         // Stable insertion sort by depth: few cameras, and equal depths keep creation order.
         for (int i = 1; i < cameras.Count; i++)
         {
@@ -82,6 +60,13 @@ internal sealed unsafe partial class RaylibRenderer
             }
             cameras[j + 1] = cam;
         }
+    }
+
+    /// <summary>Objects sharing a mesh upload and a texture draw in one run.</summary>
+    public long GroupOf(Mesh mesh, Material material)
+    {
+        uint tex = material.Texture is { } t ? TextureFor(t).Id : 0;
+        return ((long)MeshFor(mesh).Serial << 32) | tex;
     }
 
     private void RenderCamera(Engine engine, Camera camera, RenderSettings look, int width, int height)
@@ -126,13 +111,13 @@ internal sealed unsafe partial class RaylibRenderer
             // Opaque surfaces and the sky replace what is behind them: without blending the rasteriser need not read
             // the old colour back, which is much of the pixel cost on a software renderer.
             Rlgl.DisableColorBlend();
-            DrawList(opaque, opaqueCount, 0, true);
+            DrawList(lists.Opaque, 0, true);
             if (camera.ClearToSky)
                 sky.Draw(GlAxes.ToGl(Matrix4x4.CreateFromQuaternion(rotation)), camera.FieldOfView, aspect, look);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
-            DrawShadows(opaqueCount + transparentCount);
-            DrawList(transparent, transparentCount, opaqueCount, false);
+            DrawShadows(lists.OpaqueCount + lists.TransparentCount);
+            DrawList(lists.Transparent, lists.OpaqueCount, false);
 
             inWorldPass = true;
             painter3D.Begin(camera);
@@ -159,68 +144,26 @@ internal sealed unsafe partial class RaylibRenderer
 
     private void BuildDrawLists(Camera camera, in ViewFrustum frustum, RenderSettings look, Vector3 cameraPosition)
     {
-        opaqueCount = 0;
-        transparentCount = 0;
-        shadowCasters.Clear();
-        int mask = camera.CullingMask;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
-            var mesh = r.Mesh!;
-            if (mesh.Indices.Length == 0) continue;
-            var m = r.Transform.LocalToWorldMatrix;
-            var center = Vector3.Transform(mesh.Bounds.Center, m);
-            float radius = mesh.Bounds.Extents.Length() * MaxScale(m);
-            if (r.BlobShadow) shadowCasters.Add(r);
-            if (!frustum.MayContain(center, radius)) continue;
-            var material = r.Material ?? DefaultMaterial;
-            if (mesh.ScaledCopyOf is { } copy)
-            {
-                mesh = copy.source;
-                m = Matrix4x4.CreateScale(copy.scale) * m;
-            }
-            var gpu = MeshFor(mesh);
-            uint tex = material.Texture is { } t ? TextureFor(t).Id : 0;
-            var item = new DrawItem
-            {
-                Gpu = gpu, Material = material, GlModel = GlAxes.ToGl(m), Texture = tex,
-                Group = ((long)gpu.Serial << 32) | tex, Depth = frustum.Depth(center),
-            };
-            if (material.Color.A < 0.999f)
-            {
-                if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
-                transparent[transparentCount++] = item;
-            }
-            else
-            {
-                if (opaqueCount == opaque.Length) Array.Resize(ref opaque, opaque.Length * 2);
-                opaque[opaqueCount++] = item;
-            }
-        }
-        opaque.AsSpan(0, opaqueCount).Sort(ByGroupNearFirst);
-        transparent.AsSpan(0, transparentCount).Sort(FarFirst);
-        DrawnObjects += opaqueCount + transparentCount;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        lists.Build(renderers, camera.CullingMask, frustum, this);
+        DrawnObjects += lists.OpaqueCount + lists.TransparentCount;
         world.ClearInstances();
-        for (int i = 0; i < opaqueCount; i++) world.AddInstance(opaque[i].GlModel, opaque[i].Material);
-        for (int i = 0; i < transparentCount; i++) world.AddInstance(transparent[i].GlModel, transparent[i].Material);
+        foreach (ref readonly var e in lists.Opaque) world.AddInstance(e.GlModel, e.Normal, e.Material);
+        foreach (ref readonly var e in lists.Transparent) world.AddInstance(e.GlModel, e.Normal, e.Material);
         AddShadowInstances(frustum, look, cameraPosition);
+        // The upload is timed apart: it may wait for the rasteriser to finish with the buffer.
+        listTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         world.UploadInstances();
     }
 
-    private static readonly Material DefaultMaterial = new(Color.White) { Name = "default" };
+    private static Material DefaultMaterial => DrawLists.DefaultMaterial;
 
-    private static float MaxScale(in Matrix4x4 m)
-    {
-        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
-        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
-        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
-        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
-    }
+    private static float MaxScale(in Matrix4x4 m) => DrawLists.MaxScale(m);
 
     /// <summary>Draws a sorted list whose objects were uploaded from <paramref name="firstInstance"/> on.</summary>
-    private void DrawList(DrawItem[] items, int count, int firstInstance, bool batchRuns)
+    private void DrawList(ReadOnlySpan<DrawEntry> items, int firstInstance, bool batchRuns)
     {
+        int count = items.Length;
         if (count == 0) return;
         Rlgl.DrawRenderBatchActive();
         world.BeginPass(glViewProjection, lighting);
@@ -231,23 +174,24 @@ internal sealed unsafe partial class RaylibRenderer
         int i = 0;
         while (i < count)
         {
-            ref var first = ref items[i];
+            ref readonly var first = ref items[i];
+            uint texture = (uint)first.Group;
             int run = 1;
             // Translucent objects keep their far-to-near order, one by one.
             if (batchRuns)
                 while (i + run < count && items[i + run].Group == first.Group) run++;
-            if (first.Texture != boundTexture)
+            if (texture != boundTexture)
             {
-                world.SetTexture(first.Texture, white);
-                boundTexture = first.Texture;
+                world.SetTexture(texture, white);
+                boundTexture = texture;
                 // A texture may cut holes with its alpha, so textured opaque runs keep blending.
                 if (batchRuns)
                 {
-                    if (first.Texture != 0) Rlgl.EnableColorBlend();
+                    if (texture != 0) Rlgl.EnableColorBlend();
                     else Rlgl.DisableColorBlend();
                 }
             }
-            world.Draw(first.Gpu, firstInstance + i, run);
+            world.Draw(MeshFor(first.Mesh), firstInstance + i, run);
             MeshDraws++;
             i += run;
         }
@@ -283,6 +227,7 @@ internal sealed unsafe partial class RaylibRenderer
     private void AddShadowInstances(in ViewFrustum frustum, RenderSettings look, Vector3 cameraPosition)
     {
         shadowCount = 0;
+        var shadowCasters = lists.ShadowCasters;
         for (int i = 0; i < shadowCasters.Count; i++)
         {
             var r = shadowCasters[i];
@@ -380,7 +325,7 @@ internal sealed unsafe partial class RaylibRenderer
     private void ReleaseShadowResources()
     {
         ReleaseSunShadow();
-        shadowCasters.Clear();
+        lists.ShadowCasters.Clear();
         renderers.Clear();
     }
 }

@@ -23,6 +23,7 @@ internal sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposabl
     private readonly RenderScaleController scaleControl = new();
     private RenderTexture2D sceneTarget;
     private bool drawingToTarget;
+    private long listTicks;
     private bool disposed;
 
     /// <param name="log">Where warnings about the machine go (standard error).</param>
@@ -68,6 +69,9 @@ internal sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposabl
     /// <summary>Seconds the last frame spent in drawing calls before handing the picture over.</summary>
     public double LastDrawSeconds { get; private set; }
 
+    /// <summary>Seconds the last frame spent finding what to draw and building the draw lists (a part of the drawing).</summary>
+    public double LastListSeconds { get; private set; }
+
     public bool UsesBundledFont => font.IsBundled;
 
     /// <summary>The render scale asked for: 0.5 to 1, or 0 for automatic.</summary>
@@ -88,7 +92,10 @@ internal sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposabl
         {
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             var look = engine.Scenes.Active.RenderSettings;
+            listTicks = 0;
+            long collectStart = System.Diagnostics.Stopwatch.GetTimestamp();
             Collect(engine);
+            listTicks += System.Diagnostics.Stopwatch.GetTimestamp() - collectStart;
             if (cameras.Count == 0)
             {
                 // Opaque full-window quads go without blending: on a software rasteriser that spares reading every
@@ -107,6 +114,7 @@ internal sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposabl
             painter2D.Begin(width, height);
             try { engine.RenderInterface(painter2D); }
             finally { painter2D.End(); }
+            FinishCapture();
             if (ShowStats) DrawStats(width, height);
             Rlgl.DrawRenderBatchActive();
             if (ScreenshotPath is { } path && !ScreenshotTaken && engine.Time.UnscaledTimeAsDouble >= ScreenshotAt)
@@ -120,6 +128,7 @@ internal sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposabl
         {
             long before = System.Diagnostics.Stopwatch.GetTimestamp();
             LastDrawSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(start, before).TotalSeconds;
+            LastListSeconds = listTicks / (double)System.Diagnostics.Stopwatch.Frequency;
             Raylib.EndDrawing();
             LastPresentSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(before).TotalSeconds;
         }
@@ -248,6 +257,7 @@ internal sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposabl
         sky.Dispose();
         world.Dispose();
         if (sceneTarget.Id != 0) Raylib.UnloadRenderTexture(sceneTarget);
+        ReleaseCapture();
         ReleaseShadowResources();
     }
 }

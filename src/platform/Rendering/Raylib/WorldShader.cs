@@ -67,23 +67,6 @@ internal sealed unsafe class WorldShader : IDisposable
         public Vector3 Normal0, Normal1, Normal2;
     }
 
-    private static void SetNormalMatrix(ref InstanceData d)
-    {
-        // Shader columns are this matrix's rows; the inverse transpose seen that way is the inverse's columns.
-        if (Matrix4x4.Invert(d.Model, out var inv))
-        {
-            d.Normal0 = new Vector3(inv.M11, inv.M21, inv.M31);
-            d.Normal1 = new Vector3(inv.M12, inv.M22, inv.M32);
-            d.Normal2 = new Vector3(inv.M13, inv.M23, inv.M33);
-        }
-        else
-        {
-            d.Normal0 = Vector3.UnitX;
-            d.Normal1 = Vector3.UnitY;
-            d.Normal2 = Vector3.UnitZ;
-        }
-    }
-
     private int Location(string name) => Raylib.GetShaderLocation(shader, name);
 
     /// <summary>Objects collected so far.</summary>
@@ -93,7 +76,11 @@ internal sealed unsafe class WorldShader : IDisposable
     public void ClearInstances() => instanceCount = 0;
 
     /// <summary>Adds an object; returns its index for <see cref="Draw"/>.</summary>
-    public int AddInstance(in Matrix4x4 glModel, Material material)
+    public int AddInstance(in Matrix4x4 glModel, Material material) =>
+        AddInstance(glModel, material.Unlit ? default : NormalMatrix.Of(glModel), material);
+
+    /// <summary>Adds an object whose normal matrix is known already; returns its index for <see cref="Draw"/>.</summary>
+    public int AddInstance(in Matrix4x4 glModel, in NormalMatrix normal, Material material)
     {
         if (instanceCount == instances.Length) Array.Resize(ref instances, instances.Length * 2);
         var c = material.Color;
@@ -104,7 +91,12 @@ internal sealed unsafe class WorldShader : IDisposable
             Color = new Vector4(c.R, c.G, c.B, c.A),
             Surface = new Vector2(material.Unlit ? 1f : 0f, material.Emission),
         };
-        if (!material.Unlit) SetNormalMatrix(ref d);
+        if (!material.Unlit)
+        {
+            d.Normal0 = normal.Column0;
+            d.Normal1 = normal.Column1;
+            d.Normal2 = normal.Column2;
+        }
         return instanceCount++;
     }
 
