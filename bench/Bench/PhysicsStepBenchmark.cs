@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using BullRun.Platform;
 
@@ -14,6 +15,29 @@ public sealed class PhysicsStepBenchmark : IBenchmark
         public int Stays;
         public void OnCollisionStay(Collision collision) => Stays++;
     }
+
+    // Two systems either side of the physics world in the frame's order: the time between them, in each phase the
+    // physics world takes part in, is our layer's own share of the frame.
+    private sealed class ProbeBefore : EngineSystem
+    {
+        public long Started;
+        public override int Order => SystemOrder.Physics - 1;
+        protected internal override void OnFrameStart() => Started = Stopwatch.GetTimestamp();
+        protected internal override void OnPhysicsStep(float dt) => Started = Stopwatch.GetTimestamp();
+        protected internal override void OnAfterLateUpdate(float dt) => Started = Stopwatch.GetTimestamp();
+    }
+
+    private sealed class ProbeAfter : EngineSystem
+    {
+        public ProbeBefore Before = null!;
+        public long Ticks;
+        public override int Order => SystemOrder.Physics + 1;
+        protected internal override void OnFrameStart() => Ticks += Stopwatch.GetTimestamp() - Before.Started;
+        protected internal override void OnPhysicsStep(float dt) => Ticks += Stopwatch.GetTimestamp() - Before.Started;
+        protected internal override void OnAfterLateUpdate(float dt) => Ticks += Stopwatch.GetTimestamp() - Before.Started;
+    }
+
+    private readonly record struct Round(double Frame, double Layer, double Raw);
 
     public void Run(BenchOptions options)
     {
@@ -40,48 +64,57 @@ public sealed class PhysicsStepBenchmark : IBenchmark
         using var engine = new Engine(new EngineOptions { Scenes = scenes });
         engine.Scenes.LoadImmediately(0);
         var physics = engine.GetSystem<PhysicsWorld>();
+        var after = engine.GetSystem<ProbeAfter>();
+        after.Before = engine.GetSystem<ProbeBefore>();
         using var raw = new RawJitterScene();
-        // One frame of exactly one physics step, our layer and raw Jitter2 in alternating rounds, so a busy machine
-        // weighs on both alike; medians of the rounds.
-        int rounds = options.Quick ? 3 : 5;
-        int falling = options.Quick ? 20 : 30;
-        var fall = new List<double>();
-        var fallRaw = new List<double>();
-        double bytesFall = 0;
-        for (int r = 0; r < rounds; r++)
-        {
-            var (ms, b) = Measure.Loop(r == 0 ? 10 : 0, falling, () => engine.Tick(0.02));
-            fall.Add(ms);
-            bytesFall = Math.Max(bytesFall, b);
-            fallRaw.Add(Measure.Loop(r == 0 ? 10 : 0, falling, raw.Step).msPerCall);
-        }
-        for (int i = 0; i < 600; i++)
-        {
-            engine.Tick(0.02);
-            raw.Step();
-        }
-        int resting = options.Quick ? 100 : 300;
-        var rest = new List<double>();
-        var restRaw = new List<double>();
-        double bytesRest = 0;
-        for (int r = 0; r < rounds; r++)
-        {
-            var (ms, b) = Measure.Loop(r == 0 ? 10 : 0, resting, () => engine.Tick(0.02));
-            rest.Add(ms);
-            bytesRest = Math.Max(bytesRest, b);
-            restRaw.Add(Measure.Loop(r == 0 ? 10 : 0, resting, raw.Step).msPerCall);
-        }
+        // Step by step, our frame of exactly one physics step and then raw Jitter2's step, each timed alone: the two
+        // worlds go through the same states side by side and a busy machine weighs on both alike; medians of the steps.
+        int warmup = 10, falling = options.Quick ? 60 : 150, settling = 600, resting = options.Quick ? 300 : 1000;
+        Alternate(engine, after, raw, warmup);
+        var (fall, bytesFall) = Alternate(engine, after, raw, falling);
+        Alternate(engine, after, raw, settling);
+        var (rest, bytesRest) = Alternate(engine, after, raw, resting);
         int sleeping = 0;
         foreach (var rb in engine.FindObjectsOfType<Rigidbody>()) if (rb.IsSleeping) sleeping++;
-        options.Out.WriteLine($"bodies: {physics.RigidbodyCount} ({sleeping} asleep at the end; raw Jitter2: {raw.Sleeping}), colliders: {physics.ColliderCount}, touching pairs: {physics.ContactPairCount}");
-        double f = Median(fall), fr = Median(fallRaw), q = Median(rest), qr = Median(restRaw);
-        options.Out.WriteLine($"falling: {f:0.000} ms per step, {bytesFall:0.0} managed bytes per step; raw Jitter2 {fr:0.000} ms ({f / fr:0.00}x)");
-        options.Out.WriteLine($"at rest: {q:0.000} ms per step, {bytesRest:0.0} managed bytes per step; raw Jitter2 {qr:0.000} ms ({q / qr:0.00}x)");
+        options.Out.WriteLine($"bodies: {physics.RigidbodyCount} ({sleeping} asleep at the end; raw Jitter2: {raw.Sleeping}), colliders: {physics.ColliderCount}, touching pairs: {physics.ContactPairCount}, objects: {engine.ObjectCount}");
+        options.Out.WriteLine("physics layer = the physics world's own share of the frame (its step, events and pose work); frame = the whole engine frame around it");
+        Report(options.Out, $"falling ({falling} steps)", fall, bytesFall);
+        Report(options.Out, $"at rest ({resting} steps)", rest, bytesRest);
     }
 
-    private static double Median(List<double> values)
+    private static (List<Round> steps, double bytesPerFrame) Alternate(Engine engine, ProbeAfter probe, RawJitterScene raw, int steps)
     {
-        values.Sort();
-        return values[values.Count / 2];
+        var list = new List<Round>(steps);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long bytes = 0;
+        double toMs = 1000.0 / Stopwatch.Frequency;
+        for (int i = 0; i < steps; i++)
+        {
+            probe.Ticks = 0;
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            engine.Tick(0.02);
+            long t1 = Stopwatch.GetTimestamp();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+            long t2 = Stopwatch.GetTimestamp();
+            raw.Step();
+            long t3 = Stopwatch.GetTimestamp();
+            list.Add(new Round((t1 - t0) * toMs, probe.Ticks * toMs, (t3 - t2) * toMs));
+        }
+        return (list, steps > 0 ? bytes / (double)steps : 0);
+    }
+
+    private static void Report(TextWriter o, string what, List<Round> steps, double bytes)
+    {
+        double raw = Median(steps.Select(r => r.Raw)), layer = Median(steps.Select(r => r.Layer)), frame = Median(steps.Select(r => r.Frame));
+        o.WriteLine($"{what}: raw Jitter2 {raw:0.000} ms per step; physics layer {layer:0.000} ms ({layer / raw:0.00}x raw); "
+                    + $"frame {frame:0.000} ms ({frame / raw:0.00}x raw); {bytes:0.0} managed bytes per frame");
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        return sorted[sorted.Count / 2];
     }
 }

@@ -13,6 +13,8 @@ internal static unsafe class PlainDrawing
     internal sealed class Scene
     {
         public readonly List<(BullRun.Platform.Mesh mesh, Matrix4x4 glModel, BullRun.Platform.Color color, bool unlit, float emission, BullRun.Platform.Texture2D? texture)> Items = new();
+        /// <summary>Each item's root object's name without a trailing number: what kind of thing it belongs to.</summary>
+        public readonly List<string> Roots = new();
         public Vector3 CameraPosition;
         public Quaternion CameraRotation = Quaternion.Identity;
         public float FieldOfView = 60f, Near = 0.3f, Far = 1000f;
@@ -76,8 +78,10 @@ internal static unsafe class PlainDrawing
                 MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
             float radius = r.Mesh.Bounds.Extents.Length() * scale;
             if (!frustum.MayContain(center, radius)) continue;
+            if (!r.InDrawRange(Vector3.DistanceSquared(center, scene.CameraPosition))) continue;
             var mat = r.Material ?? new BullRun.Platform.Material(BullRun.Platform.Color.White);
             scene.Items.Add((r.Mesh, GlAxes.ToGl(m), mat.Color, mat.Unlit, mat.Emission, mat.Texture));
+            scene.Roots.Add(RootKind(r.Transform.Root.GameObject.Name));
         }
         return scene;
     }
@@ -161,6 +165,14 @@ internal static unsafe class PlainDrawing
         {
             Raylib.CloseWindow();
         }
+    }
+
+    private static string RootKind(string name)
+    {
+        var n = name.AsSpan().TrimEnd();
+        int end = n.Length;
+        while (end > 0 && (char.IsDigit(n[end - 1]) || n[end - 1] is ' ' or '(' or ')' or '_' or '#')) end--;
+        return end == 0 ? name : n[..end].ToString();
     }
 
     private static void SetLighting(Shader shader, in PassLighting l)

@@ -7,17 +7,17 @@ using BullRun.Platform;
 namespace BullRun.Bench;
 
 /// <summary>
-/// The game in a window (needs a display; Xvfb works): the main menu, bull level 1 and human level 1 in play after their
+/// The game in a window (needs a display; Xvfb works): the main menu, bull level 1, human level 1, the free-play arena and the hero playground in play after their
 /// countdowns, each for a few seconds after a warm-up, then a plain raylib drawing of the same meshes from the same camera with
 /// the same lighting, one draw call per mesh. Prints frames per second, frame-time percentiles, managed bytes a frame
 /// and the game's frame time as a share of the plain drawing's. A scene that changes while it is measured fails the run.
-/// Options: --seconds S (measured time per scene), --scale auto|0.25..1 (render scale), --scene menu|bull|human,
+/// Options: --seconds S (measured time per scene), --scale auto|0.25..1 (render scale), --scene menu|bull|human|arena|hero,
 /// --shots DIR (a screenshot of each scene and each plain drawing, to compare the looks).
 /// </summary>
 public sealed class RenderBenchmark : IBenchmark
 {
     public string Name => "render";
-    public string Description => "window: fps and frame-time percentiles of menu, bull and human level beside a plain raylib drawing (needs a display)";
+    public string Description => "window: fps and frame-time percentiles of menu, bull and human level, free-play arena and hero playground beside a plain raylib drawing (needs a display)";
 
     // Levels are measured after their countdown, in play.
     private sealed record Case(string Label, int SceneIndex, Action Setup, float Vertical, float Horizontal, double Warmup);
@@ -39,6 +39,8 @@ public sealed class RenderBenchmark : IBenchmark
             new Case("menu", GameScenes.MainMenu, () => { }, 0, 0, 2),
             new Case("bull", GameScenes.Gameplay, () => GameConstants.levelNo = 1, 1f, 0.3f, 6),
             new Case("human", GameScenes.GameplayHumanMode, () => GameConstants.levelNoHuman = 1, 0f, 0f, 6),
+            new Case("arena", GameScenes.FreePlay, () => { }, 1f, 0.3f, 6),
+            new Case("hero", GameScenes.HeroPlayground, () => { }, 0f, 0f, 6),
         };
         options.Out.WriteLine(FormattableString.Invariant($"  {seconds:0.#} s measured per scene after a warm-up (2 s, levels 6 s), render scale {scaleText}, shadows {shadows.ToString().ToLowerInvariant()}, load {LoadAverage()}"));
         foreach (var c in cases)
@@ -52,6 +54,7 @@ public sealed class RenderBenchmark : IBenchmark
                 options.Out.WriteLine($"  {c.Label,-6} no 3D meshes in view, so no plain drawing to compare with");
                 continue;
             }
+            PrintVertexShares(options.Out, c.Label, capture);
             var plain = PlainDrawing.Measure(capture, seconds, Shot(options, c.Label + "-plain"));
             double ratio = game.MeanMs / Math.Max(plain.MeanMs, 1e-6);
             options.Out.WriteLine($"  {c.Label,-6} plain: {plain}  ({capture.Count} meshes, one draw each)");
@@ -129,6 +132,25 @@ public sealed class RenderBenchmark : IBenchmark
         return figures;
     }
 
+    // Where the vertices of the view go: by kind of object (the root's name without its number) and by mesh.
+    private static void PrintVertexShares(TextWriter o, string label, PlainDrawing.Scene capture)
+    {
+        long total = capture.Items.Sum(i => (long)i.mesh.Vertices.Length);
+        long triangles = capture.Items.Sum(i => (long)i.mesh.TriangleCount);
+        o.WriteLine(FormattableString.Invariant($"  {label,-6} in view: {capture.Count} meshes, {total:N0} vertices, {triangles:N0} triangles"));
+        void Top(string what, Func<int, string> key)
+        {
+            var rows = Enumerable.Range(0, capture.Count)
+                .GroupBy(key)
+                .Select(g => (name: g.Key, count: g.Count(), verts: g.Sum(i => (long)capture.Items[i].mesh.Vertices.Length)))
+                .OrderByDescending(r => r.verts).Take(10);
+            o.WriteLine($"           by {what}: " + string.Join(", ", rows.Select(r =>
+                FormattableString.Invariant($"{r.name} {r.count}× {r.verts:N0} ({100.0 * r.verts / Math.Max(total, 1):0}%)"))));
+        }
+        Top("object", i => capture.Roots[i]);
+        Top("mesh", i => FormattableString.Invariant($"{capture.Items[i].mesh.Name}/{capture.Items[i].mesh.Vertices.Length}"));
+    }
+
     // A string's size on the 64-bit heap: header, length, the characters and a terminator, in 8-byte steps.
     private static long StringBytes(string s) => (22 + 2L * s.Length + 7) / 8 * 8;
 
@@ -152,6 +174,7 @@ internal sealed class FrameRecorder
     private double update, draw, present, lists, last = -1;
     private float scale;
     private int objects, draws;
+    private long vertices, triangles, shadowVertices;
     private long bytesAtStart = -1, bytesAtEnd;
     private int steadyStart;
 
@@ -186,6 +209,9 @@ internal sealed class FrameRecorder
         scale = f.RenderScale;
         objects = f.DrawnObjects;
         draws = f.MeshDraws;
+        vertices = f.DrawnVertices;
+        triangles = f.DrawnTriangles;
+        shadowVertices = f.ShadowPassVertices;
         if (now < steadyFrom) return;
         if (bytesAtStart < 0) steadyStart = count;
         if (bytesAtStart < 0) bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
@@ -201,7 +227,8 @@ internal sealed class FrameRecorder
         double At(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * q))] * 1000;
         double Mean(double sum) => count == 0 ? 0 : sum / count * 1000;
         return new FrameFigures(count, Mean(total), At(0.5), At(0.95), At(0.99),
-            count - steadyStart < 2 ? 0 : (bytesAtEnd - bytesAtStart) / (double)(count - steadyStart - 1), scale, Mean(update), Mean(draw), Mean(present), Mean(lists), objects, draws)
+            count - steadyStart < 2 ? 0 : (bytesAtEnd - bytesAtStart) / (double)(count - steadyStart - 1), scale, Mean(update), Mean(draw), Mean(present), Mean(lists), objects, draws,
+            vertices, triangles, shadowVertices)
         {
             SteadyFrames = Math.Max(0, count - steadyStart - 1),
         };
@@ -209,7 +236,7 @@ internal sealed class FrameRecorder
 }
 
 internal sealed record FrameFigures(int Frames, double MeanMs, double P50, double P95, double P99, double BytesPerFrame, float Scale,
-    double UpdateMs, double DrawMs, double PresentMs, double ListMs, int Objects, int Draws)
+    double UpdateMs, double DrawMs, double PresentMs, double ListMs, int Objects, int Draws, long Vertices = 0, long Triangles = 0, long ShadowVertices = 0)
 {
     public double Fps => MeanMs > 0 ? 1000 / MeanMs : 0;
 
@@ -218,5 +245,6 @@ internal sealed record FrameFigures(int Frames, double MeanMs, double P50, doubl
 
     public override string ToString() => FormattableString.Invariant(
         $"{Fps,5:0.0} fps, frame ms mean {MeanMs:0.00}, p50 {P50:0.00}, p95 {P95:0.00}, p99 {P99:0.00}, {BytesPerFrame:0} B/frame in the second half, {Frames} frames")
-        + (Scale > 0 ? FormattableString.Invariant($"\n           update {UpdateMs:0.00} ms, drawing calls {DrawMs:0.00} ms (draw lists {ListMs:0.000}), present {PresentMs:0.00} ms, render scale at end {Scale:0.00}, {Objects} objects in {Draws} mesh draws") : "");
+        + (Scale > 0 ? FormattableString.Invariant($"\n           update {UpdateMs:0.00} ms, drawing calls {DrawMs:0.00} ms (draw lists {ListMs:0.000}), present {PresentMs:0.00} ms, render scale at end {Scale:0.00}, {Objects} objects in {Draws} mesh draws")
+            + FormattableString.Invariant($"\n           last frame: {Vertices:N0} vertices, {Triangles:N0} triangles, {ShadowVertices:N0} vertices in the sun's depth pass") : "");
 }

@@ -44,8 +44,7 @@ public static class Facades
         ArgumentNullException.ThrowIfNull(fronts);
         ArgumentNullException.ThrowIfNull(rng);
         ArgumentNullException.ThrowIfNull(style);
-        var b = new MeshBuilder();
-        var cube = Primitives.Cube;
+        var b = new Pair();
         var bevel = Primitives.Bevelled(0.25f);
         var half = size * 0.5f;
         int floors = Math.Max(1, (int)(size.Y / FloorHeight));
@@ -71,70 +70,107 @@ public static class Facades
                     if (f == 0 && k == door)
                     {
                         // Door: a frame, the door set back in it, a step, and a shop sign above.
-                        b.Add(cube, at + new Vector3(0, 1.2f, 0) + n * 0.05f, new Vector3(1.5f, 2.5f, 0.1f), style.Trim, turn);
-                        b.Add(cube, at + new Vector3(0, 1.1f, 0) + n * 0.08f, new Vector3(1.1f, 2.2f, 0.06f), style.Door, turn);
-                        b.Add(cube, at + new Vector3(0, 0.08f, 0) + n * 0.3f, new Vector3(1.7f, 0.16f, 0.6f), style.Trim * 0.85f, turn);
+                        b.Add(OnWall, Front, at + new Vector3(0, 1.2f, 0) + n * 0.05f, new Vector3(1.5f, 2.5f, 0.1f), style.Trim, turn);
+                        b.Add(Front, Front, at + new Vector3(0, 1.1f, 0) + n * 0.08f, new Vector3(1.1f, 2.2f, 0.06f), style.Door, turn);
+                        b.Add(OnWallAndGround, FrontAndTop, at + new Vector3(0, 0.08f, 0) + n * 0.3f, new Vector3(1.7f, 0.16f, 0.6f), style.Trim * 0.85f, turn);
                         if (y + FloorHeight < size.Y)
-                            b.Add(bevel, at + new Vector3(0, 2.75f, 0) + n * 0.12f, new Vector3(Math.Min(bay * 0.9f, 2.6f), 0.5f, 0.14f), style.Sign, turn);
+                            b.Add(bevel, Front, at + new Vector3(0, 2.75f, 0) + n * 0.12f, new Vector3(Math.Min(bay * 0.9f, 2.6f), 0.5f, 0.14f), style.Sign, turn);
                         continue;
                     }
                     float sill = f == 0 ? 0.7f : 0.9f;
                     float tall = f == 0 ? 1.8f : 1.5f;
                     float wide = Math.Min(bay * 0.55f, f == 0 ? 1.8f : 1.2f);
                     var mid = at + new Vector3(0, y + sill + tall * 0.5f, 0);
-                    b.Add(cube, mid + n * 0.04f, new Vector3(wide + 0.24f, tall + 0.24f, 0.08f), style.Trim, turn);
-                    b.Add(cube, mid + n * 0.06f, new Vector3(wide, tall, 0.06f), style.Glass, turn);
-                    b.Add(cube, at + new Vector3(0, y + sill - 0.08f, 0) + n * 0.12f, new Vector3(wide + 0.4f, 0.1f, 0.26f), style.Trim, turn);
+                    b.Add(OnWall, Front, mid + n * 0.04f, new Vector3(wide + 0.24f, tall + 0.24f, 0.08f), style.Trim, turn);
+                    // The pane stands a centimetre proud of its frame: its front is all that shows.
+                    b.Add(Front, Front, mid + n * 0.06f, new Vector3(wide, tall, 0.06f), style.Glass, turn);
+                    b.Add(OnWall, FrontAndTop, at + new Vector3(0, y + sill - 0.08f, 0) + n * 0.12f, new Vector3(wide + 0.4f, 0.1f, 0.26f), style.Trim, turn);
                     if (balconyFloor)
                         Balcony(b, at + new Vector3(0, y, 0), n, along, Math.Min(bay * 0.8f, 2.4f), turn, style);
                 }
             }
         }
 
-        // Cornice round the top, then a parapet or a hipped roof.
+        // Cornice round the top, then a parapet or a hipped roof: the same near and far.
         var top = new Vector3(0, size.Y, 0);
-        b.Add(bevel, top + new Vector3(0, -0.15f, 0), new Vector3(size.X + 0.4f, 0.3f, size.Z + 0.4f), style.Trim);
+        b.Add(bevel, bevel, top + new Vector3(0, -0.15f, 0), new Vector3(size.X + 0.4f, 0.3f, size.Z + 0.4f), style.Trim);
         if (pitchedRoof)
         {
             float rise = MathF.Min(size.X, size.Z) * 0.32f;
-            b.Add(Pyramid, top + new Vector3(0, rise * 0.5f, 0), new Vector3(size.X + 0.5f, rise, size.Z + 0.5f), style.Roof);
+            b.Add(Pyramid, Pyramid, top + new Vector3(0, rise * 0.5f, 0), new Vector3(size.X + 0.5f, rise, size.Z + 0.5f), style.Roof);
         }
         else
         {
-            b.Add(cube, top + new Vector3(0, 0.02f, 0), new Vector3(size.X - 0.2f, 0.04f, size.Z - 0.2f), style.Roof);
+            var cube = Primitives.Cube;
+            b.Add(cube, cube, top + new Vector3(0, 0.02f, 0), new Vector3(size.X - 0.2f, 0.04f, size.Z - 0.2f), style.Roof);
             foreach (var (pos, sz) in new[]
                      {
                          (new Vector3(0, 0.35f, half.Z), new Vector3(size.X + 0.3f, 0.5f, 0.25f)), (new Vector3(0, 0.35f, -half.Z), new Vector3(size.X + 0.3f, 0.5f, 0.25f)),
                          (new Vector3(half.X, 0.35f, 0), new Vector3(0.25f, 0.5f, size.Z + 0.3f)), (new Vector3(-half.X, 0.35f, 0), new Vector3(0.25f, 0.5f, size.Z + 0.3f)),
                      })
-                b.Add(cube, top + pos, sz, style.Wall * 0.9f);
+                b.Add(cube, cube, top + pos, sz, style.Wall * 0.9f);
             // A chimney or a water tank.
-            b.Add(bevel, top + new Vector3(half.X * 0.4f, 0.8f, -half.Z * 0.3f), new Vector3(0.8f, 1.6f, 0.8f), style.Roof * 1.1f);
+            b.Add(bevel, bevel, top + new Vector3(half.X * 0.4f, 0.8f, -half.Z * 0.3f), new Vector3(0.8f, 1.6f, 0.8f), style.Roof * 1.1f);
         }
 
+        baked ??= new Material(Color.White) { Name = "facade" };
         var go = parent.Engine.CreateObject(name, parent);
         go.Transform.LocalPosition = bottomCentre;
         var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = b.Build(name);
-        r.Material = baked ??= new Material(Color.White) { Name = "facade" };
+        r.Mesh = b.Near.Build(name);
+        r.Material = baked;
+        r.MaxDistance = DetailDistance;
+        var far = parent.Engine.CreateObject(name + "Far", parent);
+        far.Transform.LocalPosition = bottomCentre;
+        var fr = far.AddComponent<MeshRenderer>();
+        fr.Mesh = b.Far.Build(name + "Far");
+        fr.Material = baked;
+        fr.MinDistance = DetailDistance;
         return go;
     }
 
-    private static void Balcony(MeshBuilder b, Vector3 floorAt, Vector3 n, Vector3 along, float width, Quaternion turn, Style style)
+    /// <summary>
+    /// From how far off (metres from a house's middle) its facade is drawn coarse: frames, sills, doors and railings
+    /// as flat panels. Their depth is then a pixel or two.
+    /// </summary>
+    public const float DetailDistance = 40f;
+
+    // Pieces against the wall never show their back; the step stands on the ground too.
+    private static Mesh OnWall => Primitives.CubeFaces(BoxFaces.All & ~BoxFaces.Back);
+    private static Mesh OnWallAndGround => Primitives.CubeFaces(BoxFaces.All & ~BoxFaces.Back & ~BoxFaces.Down);
+    private static Mesh Front => Primitives.CubeFaces(BoxFaces.Forward);
+    private static Mesh FrontAndTop => Primitives.CubeFaces(BoxFaces.Forward | BoxFaces.Up);
+    // Railings are often seen along the street, edge on: their posts keep their sides.
+    private static Mesh Sides => Primitives.CubeFaces(BoxFaces.Left | BoxFaces.Right | BoxFaces.Up);
+    private static Mesh Upright => Primitives.CubeFaces(BoxFaces.Forward | BoxFaces.Left | BoxFaces.Right);
+
+    // The near facade and its far stand-in, built side by side.
+    private sealed class Pair
+    {
+        public readonly MeshBuilder Near = new(), Far = new();
+
+        public void Add(Mesh near, Mesh? far, Vector3 position, Vector3 size, Color color, Quaternion? rotation = null)
+        {
+            Near.Add(near, position, size, color, rotation);
+            if (far is not null) Far.Add(far, position, size, color, rotation);
+        }
+    }
+
+    private static void Balcony(Pair b, Vector3 floorAt, Vector3 n, Vector3 along, float width, Quaternion turn, Style style)
     {
         var cube = Primitives.Cube;
         var slab = floorAt + n * 0.45f;
-        b.Add(cube, slab + new Vector3(0, -0.06f, 0), new Vector3(width, 0.14f, 0.9f), style.Trim, turn);
+        b.Add(OnWall, OnWall, slab + new Vector3(0, -0.06f, 0), new Vector3(width, 0.14f, 0.9f), style.Trim, turn);
         var rail = style.Trim * 0.35f;
-        b.Add(cube, slab + n * 0.42f + new Vector3(0, 0.95f, 0), new Vector3(width, 0.06f, 0.06f), rail, turn);
+        b.Add(cube, FrontAndTop, slab + n * 0.42f + new Vector3(0, 0.95f, 0), new Vector3(width, 0.06f, 0.06f), rail, turn);
         int posts = Math.Max(2, (int)(width / 0.6f));
         for (int i = 0; i <= posts; i++)
         {
             var p = slab + n * 0.42f + along * (-width * 0.5f + width * i / posts) + new Vector3(0, 0.48f, 0);
-            b.Add(cube, p, new Vector3(0.04f, 0.92f, 0.04f), rail, turn);
+            b.Add(cube, Upright, p, new Vector3(0.04f, 0.92f, 0.04f), rail, turn);
         }
         foreach (float side in new[] { -0.5f, 0.5f })
-            b.Add(cube, slab + n * 0.2f + along * (width * side) + new Vector3(0, 0.95f, 0), new Vector3(0.06f, 0.06f, 0.45f), rail, turn);
+            b.Add(cube, Sides, slab + n * 0.2f + along * (width * side) + new Vector3(0, 0.95f, 0), new Vector3(0.06f, 0.06f, 0.45f), rail, turn);
     }
 
     /// <summary>A square pyramid of base 1 × 1 and height 1, sides flat.</summary>

@@ -60,11 +60,17 @@ public static class TownScenery
     }
 
     // Kerbs, zebra crossings before every junction, lamp posts and planters in the strip between pavement and houses.
-    // Drawn as one baked mesh; the posts and planters get thin colliders of their own.
+    // Kerbs and crossings are one baked mesh (flat, seen from afar); the posts and planters are baked by squares of
+    // the town, so the view leaves out those behind the camera, and beyond a few dozen metres coarser ones stand in.
+    // The posts and planters get thin colliders of their own.
     private static void StreetDetail(Transform scenery)
     {
         var b = new Baker(scenery, "StreetDetail");
+        var furniture = new Baker(scenery, "StreetFurnitureDetail", cellSize: 16f, detailDistance: FurnitureDetailDistance);
         var cube = Primitives.Cube;
+        // A stripe is a centimetre of paint: only its top shows. A kerb never shows its bottom.
+        var paint = Primitives.CubeFaces(BoxFaces.Up);
+        var kerbMesh = Primitives.CubeFaces(BoxFaces.All & ~BoxFaces.Down);
         var kerb = Color.FromHex("#D6D0C4");
         var stripe = Color.FromHex("#F2EFE3");
         var iron = Color.FromHex("#2F3437");
@@ -80,8 +86,8 @@ public static class TownScenery
             foreach (float side in new[] { -1f, 1f })
             {
                 // A low kerb along both roads of this line.
-                b.Add(cube, new Vector3(0, 0.045f, line + side * r), new Vector3(130f, 0.07f, 0.2f), kerb);
-                b.Add(cube, new Vector3(line + side * r, 0.046f, 0), new Vector3(0.2f, 0.07f, 130f), kerb);
+                b.Add(kerbMesh, new Vector3(0, 0.045f, line + side * r), new Vector3(130f, 0.07f, 0.2f), kerb);
+                b.Add(kerbMesh, new Vector3(line + side * r, 0.046f, 0), new Vector3(0.2f, 0.07f, 130f), kerb);
             }
             foreach (float other in BullTown.StreetLines)
             {
@@ -91,8 +97,8 @@ public static class TownScenery
                     for (int k = 0; k < 6; k++)
                     {
                         float across = -r + 0.55f + k * 1.0f;
-                        b.Add(cube, new Vector3(other + side * (p + 1.2f), 0.037f, line + across), new Vector3(1.8f, 0.01f, 0.5f), stripe);
-                        b.Add(cube, new Vector3(line + across, 0.038f, other + side * (p + 1.2f)), new Vector3(0.5f, 0.01f, 1.8f), stripe);
+                        b.Add(paint, new Vector3(other + side * (p + 1.2f), 0.037f, line + across), new Vector3(1.8f, 0.01f, 0.5f), stripe);
+                        b.Add(paint, new Vector3(line + across, 0.038f, other + side * (p + 1.2f)), new Vector3(0.5f, 0.01f, 1.8f), stripe);
                     }
                 }
             }
@@ -112,21 +118,21 @@ public static class TownScenery
                             var outward = alongX ? new Vector3(0, 0, -side) : new Vector3(-side, 0, 0);
                             if (lampHere)
                             {
-                                b.Add(Primitives.Tapered(0.55f), at + new Vector3(0, 2.2f, 0), new Vector3(0.16f, 4.4f, 0.16f), iron);
-                                b.Add(Primitives.Tapered(1.4f), at + new Vector3(0, 0.2f, 0), new Vector3(0.26f, 0.4f, 0.26f), iron);
-                                b.Add(cube, at + new Vector3(0, 4.35f, 0) + outward * 0.45f, new Vector3(0.08f, 0.08f, 0.08f) + Abs(outward) * 0.85f, iron);
-                                b.Add(Primitives.Tapered(0.5f), at + new Vector3(0, 4.2f, 0) + outward * 0.85f, new Vector3(0.34f, 0.26f, 0.34f), iron);
-                                b.Add(Primitives.LowSphere, at + new Vector3(0, 4.05f, 0) + outward * 0.85f, new Vector3(0.26f, 0.18f, 0.26f), lamp);
+                                furniture.Add(Primitives.Tapered(0.55f, 8), Primitives.Tapered(0.55f, 5), at + new Vector3(0, 2.2f, 0), new Vector3(0.16f, 4.4f, 0.16f), iron);
+                                furniture.Add(Primitives.Tapered(1.4f, 8), Primitives.Tapered(1.4f, 5), at + new Vector3(0, 0.2f, 0), new Vector3(0.26f, 0.4f, 0.26f), iron);
+                                furniture.Add(cube, at + new Vector3(0, 4.35f, 0) + outward * 0.45f, new Vector3(0.08f, 0.08f, 0.08f) + Abs(outward) * 0.85f, iron);
+                                furniture.Add(Primitives.Tapered(0.5f, 8), Primitives.Tapered(0.5f, 5), at + new Vector3(0, 4.2f, 0) + outward * 0.85f, new Vector3(0.34f, 0.26f, 0.34f), iron);
+                                furniture.Add(Primitives.LowSphere, cube, at + new Vector3(0, 4.05f, 0) + outward * 0.85f, new Vector3(0.26f, 0.18f, 0.26f), lamp);
                                 Solid(solids, "LampPost", at + new Vector3(0, 2.2f, 0), new Vector3(0.24f, 4.4f, 0.24f));
                             }
                             else
                             {
-                                b.Add(Primitives.Bevelled(0.15f), at + new Vector3(0, 0.3f, 0), new Vector3(0.9f, 0.6f, 0.9f), pot);
-                                b.Add(Primitives.LowSphere, at + new Vector3(0, 0.8f, 0), new Vector3(0.85f, 0.6f, 0.85f), bush);
+                                furniture.Add(Primitives.Bevelled(0.15f), kerbMesh, at + new Vector3(0, 0.3f, 0), new Vector3(0.9f, 0.6f, 0.9f), pot);
+                                furniture.Add(Primitives.LowSphere, at + new Vector3(0, 0.8f, 0), new Vector3(0.85f, 0.6f, 0.85f), bush);
                                 for (int f = 0; f < 3; f++)
                                 {
                                     float a = (n + f) * 2.1f;
-                                    b.Add(cube, at + new Vector3(MathF.Sin(a) * 0.28f, 1.02f, MathF.Cos(a) * 0.28f), new Vector3(0.14f), flowers[(n + f) % flowers.Length]);
+                                    furniture.Add(cube, null, at + new Vector3(MathF.Sin(a) * 0.28f, 1.02f, MathF.Cos(a) * 0.28f), new Vector3(0.14f), flowers[(n + f) % flowers.Length]);
                                 }
                                 Solid(solids, "Planter", at + new Vector3(0, 0.45f, 0), new Vector3(0.9f, 0.9f, 0.9f));
                             }
@@ -137,7 +143,11 @@ public static class TownScenery
             }
         }
         b.Flush();
+        furniture.Flush();
     }
+
+    /// <summary>From how far off (metres from the middle of its square of town) street furniture is drawn coarse.</summary>
+    public const float FurnitureDetailDistance = 35f;
 
     private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 

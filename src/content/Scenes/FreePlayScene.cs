@@ -76,7 +76,8 @@ public static class FreePlayScene
         Parts.SolidBox(arena, "FenceE", wood, new Vector3(h, 0.8f, 0), new Vector3(0.4f, 1.6f, h * 2));
         Parts.SolidBox(arena, "FenceW", wood, new Vector3(-h, 0.8f, 0), new Vector3(0.4f, 1.6f, h * 2));
         // Fence posts and a red top rail, painted as a ring's barrier is.
-        var b = new Baker(arena, "Stands");
+        // By squares of the arena, so the view leaves out what is behind the camera, with a coarser crowd farther off.
+        var b = new Baker(arena, "Stands", cellSize: 16f, detailDistance: CrowdDetailDistance);
         var rail = Color.FromHex("#A8322D");
         var postColor = Color.FromHex("#6E4526");
         for (float d = -h; d <= h; d += 4f)
@@ -104,6 +105,8 @@ public static class FreePlayScene
         Color[] skins = { Color.FromHex("#F0C8A0"), Color.FromHex("#C58C5E"), Color.FromHex("#8D5A3B"), Color.FromHex("#E3B48B") };
         var rng = new Random(5);
         const int tiers = 6;
+        // A seated body never shows its underside.
+        var seated = Primitives.CubeFaces(BoxFaces.All & ~BoxFaces.Down);
         // North stand along x beyond z = h; west stand along z beyond x = -h. For each: along-axis, outward axis.
         foreach (var (along, outward) in new[] { (Vector3.UnitX, Vector3.UnitZ), (Vector3.UnitZ, -Vector3.UnitX) })
         {
@@ -120,10 +123,10 @@ public static class FreePlayScene
                     if (rng.NextDouble() < 0.18) continue;
                     var at = along * (d + (float)(rng.NextDouble() - 0.5) * 0.2f) + outward * (back - 0.1f) + new Vector3(0, rise + 0.12f, 0);
                     var shirt = shirts[rng.Next(shirts.Length)];
-                    b.Add(Primitives.Cube, at + new Vector3(0, 0.32f, 0), new Vector3(0.42f, 0.62f, 0.3f), shirt);
-                    b.Add(Primitives.LowSphere, at + new Vector3(0, 0.78f, -0.02f) - outward * 0.02f, new Vector3(0.24f, 0.28f, 0.25f), skins[rng.Next(skins.Length)]);
+                    b.Add(seated, at + new Vector3(0, 0.32f, 0), new Vector3(0.42f, 0.62f, 0.3f), shirt);
+                    b.Add(Primitives.LowSphere, seated, at + new Vector3(0, 0.78f, -0.02f) - outward * 0.02f, new Vector3(0.24f, 0.28f, 0.25f), skins[rng.Next(skins.Length)]);
                     if (rng.NextDouble() < 0.3) // an arm up, cheering
-                        b.Add(Primitives.Tapered(0.8f), at + new Vector3(0, 0.8f, 0) + along * 0.22f, new Vector3(0.09f, 0.55f, 0.09f), shirt);
+                        b.Add(Primitives.Tapered(0.8f, 6), Primitives.Tapered(0.8f, 4), at + new Vector3(0, 0.8f, 0) + along * 0.22f, new Vector3(0.09f, 0.55f, 0.09f), shirt);
                 }
             }
             // A wall behind the top tier.
@@ -137,6 +140,9 @@ public static class FreePlayScene
         for (float x = -h; x <= h; x += 10f)
             b.Add(Primitives.Tapered(0.8f), new Vector3(x, roofY * 0.5f, h + 1.3f), new Vector3(0.25f, roofY, 0.25f), Color.FromHex("#EDE6D8"));
     }
+
+    /// <summary>From how far off (metres from the middle of its square) the crowd is drawn coarse: heads as blocks.</summary>
+    public const float CrowdDetailDistance = 35f;
 
     private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 

@@ -40,6 +40,9 @@ public sealed partial class Engine : IDisposable
     /// <summary>How long a notice about stored progress stays in the window, in seconds.</summary>
     public const float ProgressNoticeSeconds = 10f;
 
+    /// <summary>Told when a watched transform's world pose may have changed (see <see cref="Transform.PoseWatched"/>).</summary>
+    internal Action<Transform>? PoseChanged;
+
     /// <summary>The renderers, cameras and lights taking part in the frame, for the renderer.</summary>
     internal RenderRegistry Rendering { get; } = new();
 

@@ -94,12 +94,18 @@ public sealed class GameObject : EngineObject
 
     internal int HandlerKinds => handlerKinds >= 0 ? handlerKinds : handlerKinds = ContactHandlers.KindsOf(components);
 
+    private void ForgetHandlerKinds()
+    {
+        handlerKinds = -1;
+        ContactHandlers.Changed();
+    }
+
     internal Component AddComponent(Component c)
     {
         if (destroyed) throw new InvalidOperationException($"'{Name}' is destroyed; no component can be added.");
         c.Attach(this);
         components.Add(c);
-        handlerKinds = -1;
+        ForgetHandlerKinds();
         Engine.Register(this, c);
         Engine.Lifecycle.Attached(c);
         return c;
@@ -108,7 +114,7 @@ public sealed class GameObject : EngineObject
     internal void RemoveComponentEntry(Component c)
     {
         components.Remove(c);
-        handlerKinds = -1;
+        ForgetHandlerKinds();
     }
 
     /// <summary>The first live component of that type (or implementing that interface) on this object.</summary>

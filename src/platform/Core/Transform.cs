@@ -18,6 +18,12 @@ public sealed class Transform : Component
 
     private bool dirty = true;
     private int worldVersion;
+
+    /// <summary>
+    /// Set for objects under physics: the first change to the world pose (here or above) after it was last worked out is
+    /// passed to <see cref="Engine.PoseChanged"/>, so the physics can leave alone what did not move.
+    /// </summary>
+    internal bool PoseWatched;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
 
@@ -224,6 +230,7 @@ public sealed class Transform : Component
     {
         if (dirty) return;
         dirty = true;
+        if (PoseWatched) Engine.PoseChanged?.Invoke(this);
         foreach (var c in children) c.MarkDirty();
     }
 

@@ -124,11 +124,12 @@ public static class WindowHost
             double work = clock.Elapsed.TotalSeconds - now;
             renderer.Stats.Objects = engine.ObjectCount;
             renderer.Stats.Drawn = renderer.DrawnObjects;
+            renderer.Stats.Vertices = renderer.DrawnVertices;
             renderer.Stats.Scale = renderer.RenderScale;
             renderer.Stats.Add(dt, work - renderer.LastPresentSeconds);
             options.FrameDone?.Invoke(new WindowFrame(dt, work - renderer.LastDrawSeconds - renderer.LastPresentSeconds,
                 renderer.LastDrawSeconds, renderer.LastPresentSeconds, renderer.RenderScale, renderer.DrawnObjects, renderer.MeshDraws,
-                renderer.LastListSeconds));
+                renderer.LastListSeconds, renderer.DrawnVertices, renderer.DrawnTriangles, renderer.ShadowPassVertices));
 
             if (!screenshotDone && renderer.ScreenshotTaken)
             {

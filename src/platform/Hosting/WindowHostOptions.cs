@@ -59,9 +59,10 @@ public sealed record WindowHostOptions
 
 /// <summary>One window frame's timings in seconds: its real length, the game's update (everything before drawing), the
 /// drawing calls, handing the picture over (where a software rasteriser does its pixel work), the render scale, and
-/// the objects and instanced mesh draws of the world, and the part of the drawing spent building the draw lists.</summary>
+/// the objects and instanced mesh draws of the world, the part of the drawing spent building the draw lists, the vertices
+/// and triangles of the world passes, and the vertices of the sun's depth pass.</summary>
 public readonly record struct WindowFrame(double FrameSeconds, double UpdateSeconds, double DrawSeconds, double PresentSeconds, float RenderScale,
-    int DrawnObjects = 0, int MeshDraws = 0, double ListSeconds = 0);
+    int DrawnObjects = 0, int MeshDraws = 0, double ListSeconds = 0, long DrawnVertices = 0, long DrawnTriangles = 0, long ShadowPassVertices = 0);
 
 /// <summary>Whether the sun casts shadows.</summary>
 public enum ShadowSetting

@@ -24,6 +24,10 @@ public abstract class Collider : Component
     /// <summary>Set while the walkable map is built: whether this collider counts as ground or obstacle.</summary>
     internal bool NavScenery;
 
+    // In the world's list of colliders to look at in the next step (its transform changed); creation order in the world.
+    internal bool Flagged;
+    internal long Sequence;
+
     /// <summary>Set once a static collider has been moved through its transform (then it can meet triggers).</summary>
     internal bool MovedByTransform;
 
@@ -97,6 +101,7 @@ public abstract class Collider : Component
         Attached = null;
         OwnBody = null;
         Shapes = new ShapeList(); // the copy must not share its original's shapes
+        Flagged = false;
         MovedByTransform = false;
     }
 

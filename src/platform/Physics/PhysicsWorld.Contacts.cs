@@ -8,6 +8,10 @@ namespace BullRun.Platform;
 
 // Contact and trigger events. After each step the touching pairs are gathered afresh (solver contacts, trigger overlaps,
 // character-controller touches) and compared with the last step's: new pairs enter, kept pairs stay, missing pairs exit.
+// Contacts of sleeping bodies are not gathered again: Jitter2 keeps them, untouched, in a partition of their own until
+// their island wakes, so their pairs stay as they were, points and all. When an island wakes or falls asleep, and after
+// anything of ours that could change a sleeping contact (shapes removed, scenery moved), everything is gathered afresh.
+// Debug builds read the sleeping contacts anyway and fail loudly where the kept pairs differ.
 public sealed partial class PhysicsWorld
 {
     private enum PairState { Enter, Stay }
@@ -25,6 +29,13 @@ public sealed partial class PhysicsWorld
         public readonly ContactPoint[] Points = new ContactPoint[4];
         public readonly Vector3[] Normals = new Vector3[4]; // pointing from B toward A
         public int PointCount;
+        // Whether all its solver contacts sleep, as of the last full gathering, and how many points they gave.
+        public bool Asleep;
+        public int AsleepPoints;
+        public int ActiveStamp, SleepingStamp;
+        // The handler kinds of every object its events go to, as of a handler version.
+        public int Handlers, HandlersVersion;
+        public int Checked; // points matched by the debug check of kept sleeping pairs
     }
 
     private readonly Dictionary<PairKey, Pair> pairs = new();
@@ -32,6 +43,22 @@ public sealed partial class PhysicsWorld
     private readonly Stack<Pair> pairPool = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
     private int stamp;
+    private readonly List<Pair> sleepingPairs = new(), watchedPairs = new();
+    // The trigger colliders, in the order of all colliders; worked out again when colliders come, go or change kind.
+    private readonly List<Collider> triggers = new();
+    // The pairs a step with its sleeping pairs kept must walk, in the order of all pairs; made again when pairs come or
+    // go, a full gathering marks them again, or handlers change.
+    private readonly List<Pair> dispatchOrder = new();
+    private bool dispatchStale = true;
+    private int dispatchVersion;
+    private bool triggersStale = true;
+    private bool gatherAll = true;
+    private bool keptSleeping; // this step's sleeping pairs stay without having been seen
+    private bool islandsChanged;
+    private int sleepingCount = -1;
+
+    /// <summary>Something of ours may have changed a sleeping contact: the next gathering reads every contact.</summary>
+    internal void GatherAllNextStep() => gatherAll = true;
 
     /// <summary>Number of touching pairs (collisions and triggers) after the last step.</summary>
     public int ContactPairCount => pairs.Count;
@@ -39,26 +66,141 @@ public sealed partial class PhysicsWorld
     private void CollectAndDispatchEvents()
     {
         stamp++;
-        CollectSolverContacts();
+        keptSleeping = false;
+        bool all = !SleepingContactsUnchanged() | gatherAll;
+        gatherAll = false;
+        CollectSolverContacts(world.RawData.ActiveContacts, sleeping: false, ref all);
+        if (!all && !KeepSleepingPairs()) all = true;
+        if (!all) CheckKeptSleepingPairs();
+        if (all)
+        {
+            CollectSolverContacts(world.RawData.InactiveContacts, sleeping: true, ref all);
+            MarkSleepingPairs();
+            dispatchStale = true;
+        }
         CollectTriggerOverlaps();
         CollectControllerTouches();
         Dispatch();
     }
 
-    private void CollectSolverContacts()
+    private void CollectSolverContacts(Span<ContactData> contacts, bool sleeping, ref bool all)
     {
-        var contacts = world.RawData.Contacts;
         for (int i = 0; i < contacts.Length; i++)
         {
             ref ContactData cd = ref contacts[i];
             if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
             if (!byShape.TryGetValue(cd.Key.Key1, out var c1) || !byShape.TryGetValue(cd.Key.Key2, out var c2)) continue;
             var p = Touch(c1, c2, trigger: false, out bool flipped);
+            if (sleeping) p.SleepingStamp = stamp;
+            else
+            {
+                p.ActiveStamp = stamp;
+                // A pair taken for asleep has a waking contact: read the sleeping ones too, to be sure of it.
+                if (p.Asleep) all = true;
+            }
             JVector b1 = cd.Body1.Data.Position;
             AddSolverPoint(p, ref cd.Contact0, cd.UsageMask & ContactData.MaskContact0, b1, flipped);
             AddSolverPoint(p, ref cd.Contact1, cd.UsageMask & ContactData.MaskContact1, b1, flipped);
             AddSolverPoint(p, ref cd.Contact2, cd.UsageMask & ContactData.MaskContact2, b1, flipped);
             AddSolverPoint(p, ref cd.Contact3, cd.UsageMask & ContactData.MaskContact3, b1, flipped);
+        }
+    }
+
+    /// <summary>Whether the sleeping contacts are those of the last step: no island woke or fell asleep since.</summary>
+    private bool SleepingContactsUnchanged()
+    {
+        int count = world.RawData.InactiveContacts.Length;
+        bool same = !islandsChanged && count == sleepingCount;
+        islandsChanged = false;
+        sleepingCount = count;
+        return same;
+    }
+
+    private void IslandChanged(Island island) => islandsChanged = true;
+
+    /// <summary>
+    /// The pairs whose contacts all sleep stay (the dispatch marks them), with the points they had, unless a kinematic
+    /// body of theirs is awake: it moves the points without waking the sleepers. A dynamic body wakes with its island,
+    /// and its contacts with it.
+    /// </summary>
+    private bool KeepSleepingPairs()
+    {
+        for (int i = 0; i < watchedPairs.Count; i++)
+        {
+            var p = watchedPairs[i];
+            if (IsAwake(p.A) || IsAwake(p.B)) return false;
+        }
+        keptSleeping = true;
+        return true;
+    }
+
+    /// <summary>
+    /// Debug builds (the tests) read the sleeping contacts anyway and fail loudly where the kept pairs and their points
+    /// are not what reading them gives.
+    /// </summary>
+    [System.Diagnostics.Conditional("DEBUG")]
+    private void CheckKeptSleepingPairs()
+    {
+        for (int i = 0; i < sleepingPairs.Count; i++) sleepingPairs[i].Checked = 0;
+        var contacts = world.RawData.InactiveContacts;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            ref ContactData cd = ref contacts[i];
+            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            if (!byShape.TryGetValue(cd.Key.Key1, out var c1) || !byShape.TryGetValue(cd.Key.Key2, out var c2)) continue;
+            bool flipped = c1.Id > c2.Id;
+            var key = flipped ? new PairKey(c2.Id, c1.Id, false) : new PairKey(c1.Id, c2.Id, false);
+            if (!pairs.TryGetValue(key, out var p) || !p.Asleep)
+                throw new InvalidOperationException($"A sleeping contact of '{c1.GameObject.Name}' and '{c2.GameObject.Name}' has no pair kept asleep.");
+            JVector b1 = cd.Body1.Data.Position;
+            CheckPoint(p, ref cd.Contact0, cd.UsageMask & ContactData.MaskContact0, b1, flipped);
+            CheckPoint(p, ref cd.Contact1, cd.UsageMask & ContactData.MaskContact1, b1, flipped);
+            CheckPoint(p, ref cd.Contact2, cd.UsageMask & ContactData.MaskContact2, b1, flipped);
+            CheckPoint(p, ref cd.Contact3, cd.UsageMask & ContactData.MaskContact3, b1, flipped);
+        }
+        for (int i = 0; i < sleepingPairs.Count; i++)
+        {
+            var p = sleepingPairs[i];
+            if (p.Checked != p.AsleepPoints || p.PointCount != p.AsleepPoints)
+                throw new InvalidOperationException($"The pair of '{p.A.GameObject.Name}' and '{p.B.GameObject.Name}' was kept asleep with {p.AsleepPoints} points; its sleeping contacts give {p.Checked}.");
+        }
+    }
+
+    private static void CheckPoint(Pair p, ref ContactData.Contact c, uint used, JVector body1, bool flipped)
+    {
+        if (used == 0 || p.Checked >= 4) return;
+        Vector3 point = (body1 + c.RelativePosition1).ToN();
+        Vector3 n = c.Normal.ToN();
+        int k = p.Checked++;
+        if (k >= p.AsleepPoints || p.Points[k].Point != point || p.Normals[k] != (flipped ? n : -n))
+            throw new InvalidOperationException($"A pair of '{p.A.GameObject.Name}' and '{p.B.GameObject.Name}' was kept asleep with other points than its sleeping contacts give.");
+    }
+
+    private static bool IsAwake(Collider c)
+    {
+        var body = c.Attached?.Body ?? c.OwnBody;
+        return body is not null && body.IsActive;
+    }
+
+    private static bool IsKinematic(Collider c)
+    {
+        var body = c.Attached?.Body ?? c.OwnBody;
+        return body is not null && body.MotionType == MotionType.Kinematic;
+    }
+
+    /// <summary>After a full gathering: which pairs touch through sleeping contacts only.</summary>
+    private void MarkSleepingPairs()
+    {
+        sleepingPairs.Clear();
+        watchedPairs.Clear();
+        for (int i = 0; i < pairOrder.Count; i++)
+        {
+            var p = pairOrder[i];
+            p.Asleep = p.Stamp == stamp && p.SleepingStamp == stamp && p.ActiveStamp != stamp;
+            p.AsleepPoints = p.Asleep ? p.PointCount : 0;
+            if (!p.Asleep) continue;
+            sleepingPairs.Add(p);
+            if (IsKinematic(p.A) || IsKinematic(p.B)) watchedPairs.Add(p);
         }
     }
 
@@ -81,10 +223,17 @@ public sealed partial class PhysicsWorld
 
     private void CollectTriggerOverlaps()
     {
-        for (int i = 0; i < colliders.Count; i++)
+        if (triggersStale)
         {
-            var trig = colliders[i];
-            if (!trig.IsTrigger) continue;
+            triggersStale = false;
+            triggers.Clear();
+            for (int i = 0; i < colliders.Count; i++)
+                if (colliders[i].IsTrigger) triggers.Add(colliders[i]);
+        }
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var trig = triggers[i];
+            if (!trig.IsTrigger || trig.World != this) continue;
             var bodyA = trig.Attached?.Body ?? trig.OwnBody;
             if (bodyA is null) continue;
             int layerA = trig.GameObject.Layer;
@@ -131,6 +280,21 @@ public sealed partial class PhysicsWorld
                 var p = Touch(cc, other, trigger: false, out bool flipped);
                 AddPoint(p, t.Point, flipped ? -t.Normal : t.Normal, 0f);
             }
+            // Reported: the next move starts a fresh list, and a controller not moved again lets go (see ForgetStaleTouches).
+            cc.TouchesConsumed = true;
+        }
+    }
+
+    /// <summary>
+    /// At a frame's start, a controller whose touches were reported and that has not moved since touches nothing: its
+    /// touches hold for every step of the frame after its moves, not for ever.
+    /// </summary>
+    private void ForgetStaleTouches()
+    {
+        for (int i = 0; i < controllers.Count; i++)
+        {
+            var cc = controllers[i];
+            if (cc.TouchesConsumed) cc.Touches.Clear();
         }
     }
 
@@ -150,8 +314,11 @@ public sealed partial class PhysicsWorld
             p.Stamp = stamp;
             p.Removed = false;
             p.PointCount = 0;
+            p.Asleep = false;
+            p.HandlersVersion = ContactHandlers.Version - 1;
             pairs.Add(key, p);
             pairOrder.Add(p);
+            dispatchStale = true;
             return p;
         }
         if (p.Stamp != stamp)
@@ -165,11 +332,21 @@ public sealed partial class PhysicsWorld
 
     private void Dispatch()
     {
-        int n = pairOrder.Count;
+        // While the sleeping pairs are kept and nothing else changed, only the pairs that can have an event are walked:
+        // the awake ones and the sleeping ones some handler hears.
+        int version = ContactHandlers.Version;
+        bool shortList = keptSleeping && !dispatchStale && version == dispatchVersion;
+        var order = shortList ? dispatchOrder : pairOrder;
+        int n = order.Count;
         bool anyRemoved = false;
         for (int i = 0; i < n; i++)
         {
-            var p = pairOrder[i];
+            var p = order[i];
+            if (p.Stamp != stamp && p.Asleep && keptSleeping)
+            {
+                p.Stamp = stamp;
+                p.State = PairState.Stay;
+            }
             if (p.Stamp != stamp)
             {
                 p.Removed = true;
@@ -177,18 +354,49 @@ public sealed partial class PhysicsWorld
                 pairs.Remove(new PairKey(p.A.Id, p.B.Id, p.Trigger));
                 Deliver(p, EventKind.Exit);
             }
-            else Deliver(p, p.State == PairState.Enter ? EventKind.Enter : EventKind.Stay);
+            else if (p.State == PairState.Enter) Deliver(p, EventKind.Enter);
+            else if (Wants(p, p.Trigger ? ContactHandlers.TriggerStay : ContactHandlers.CollisionStay)) Deliver(p, EventKind.Stay);
         }
-        if (!anyRemoved) return;
-        // Ended pairs go back to the pool, so touching and parting allocates nothing once warm.
-        int keep = 0;
+        if (anyRemoved)
+        {
+            // Ended pairs go back to the pool, so touching and parting allocates nothing once warm.
+            int keep = 0;
+            for (int i = 0; i < pairOrder.Count; i++)
+            {
+                var p = pairOrder[i];
+                if (p.Removed) pairPool.Push(Release(p));
+                else pairOrder[keep++] = p;
+            }
+            pairOrder.RemoveRange(keep, pairOrder.Count - keep);
+        }
+        if (shortList && !anyRemoved) return;
+        dispatchOrder.Clear();
         for (int i = 0; i < pairOrder.Count; i++)
         {
             var p = pairOrder[i];
-            if (p.Removed) pairPool.Push(Release(p));
-            else pairOrder[keep++] = p;
+            if (!p.Asleep || Wants(p, ContactHandlers.CollisionStay)) dispatchOrder.Add(p);
         }
-        pairOrder.RemoveRange(keep, pairOrder.Count - keep);
+        dispatchStale = false;
+        dispatchVersion = version;
+    }
+
+    /// <summary>Whether any object the pair's events go to has a handler of the kind (most resting pairs have none).</summary>
+    private static bool Wants(Pair p, int kind)
+    {
+        int version = ContactHandlers.Version;
+        if (p.HandlersVersion != version)
+        {
+            p.Handlers = HandlersOf(p.A) | HandlersOf(p.B);
+            p.HandlersVersion = version;
+        }
+        return (p.Handlers & kind) != 0;
+    }
+
+    private static int HandlersOf(Collider c)
+    {
+        int kinds = c.GameObject.HandlerKinds;
+        var rb = c.Attached;
+        return rb is null ? kinds : kinds | rb.GameObject.HandlerKinds;
     }
 
     // A pooled pair must not keep its colliders (and through them whole unloaded scenes) alive.

@@ -19,6 +19,20 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Collider> colliders = new();
     private readonly List<CharacterController> controllers = new();
     private readonly List<CharacterJoint> joints = new();
+    // The bodies that blend their drawn pose, in the order of all bodies; worked out again when one is added, removed or
+    // switched.
+    private readonly List<Rigidbody> interpolated = new();
+    private bool interpolatedStale;
+    // Only what may need work is visited each step: bodies awake, kinematic or changed by the game, colliders whose
+    // transform changed. The rest sleeps untouched, as a debug check confirms in the tests.
+    private readonly List<Rigidbody> flaggedBodies = new();
+    private readonly List<Collider> flaggedColliders = new();
+    private long sequence;
+    private float visitedStep = -1f;
+    private int visitedSolverSteps;
+    private Action<Transform>? poseChanged;
+    /// <summary>The transform a body of ours is writing its pose into (its own change is no news).</summary>
+    internal Transform? OwnWrite;
     private readonly Dictionary<ulong, Collider> byShape = new();
     private readonly uint[] layerCollides = new uint[32];
     private readonly List<RigidBodyShape> shapeScratch = new();
@@ -33,6 +47,8 @@ public sealed partial class PhysicsWorld : EngineSystem
             SolveMode = SolveMode.Deterministic,
         };
         world.BroadPhaseFilter = new PairFilter(this);
+        world.IslandActivated += IslandChanged;
+        world.IslandDeactivated += IslandChanged;
         Array.Fill(layerCollides, uint.MaxValue);
         rayPre = AcceptProxy;
         rayPost = AcceptRayHit;
@@ -121,19 +137,113 @@ public sealed partial class PhysicsWorld : EngineSystem
             Engine.GetSystem<DebugOverlay>();
         }
         BeginCastRecording();
-        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].RestorePhysicsPose();
+        ForgetStaleTouches();
+        var blended = Interpolated();
+        for (int i = 0; i < blended.Count; i++) blended[i].RestorePhysicsPose();
     }
 
     protected internal override void OnPhysicsStep(float dt)
     {
         SyncColliders();
-        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].BeforeStep(dt, solverSteps);
+        if (dt != visitedStep || solverSteps != visitedSolverSteps)
+        {
+            // Damping follows the step: every body is visited once.
+            visitedStep = dt;
+            visitedSolverSteps = solverSteps;
+            for (int i = 0; i < rigidbodies.Count; i++) FlagBody(rigidbodies[i]);
+        }
+        SortFlaggedBodies();
+        CheckBodiesLeftAlone(dt);
+        for (int i = 0; i < flaggedBodies.Count; i++) flaggedBodies[i].BeforeStep(dt, solverSteps);
         for (int i = 0; i < joints.Count; i++) joints[i].Sync(this);
         float sub = dt / solverSteps;
         for (int i = 0; i < solverSteps; i++) world.Step(sub, multiThread: false);
-        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].AfterStep();
+        // Bodies woken in the step by others are visited from now on.
+        var awake = world.RigidBodies.Active;
+        for (int i = 0; i < awake.Length; i++)
+            if (awake[i].Tag is Rigidbody rb && rb.World == this) FlagBody(rb);
+        SortFlaggedBodies();
+        for (int i = 0; i < flaggedBodies.Count; i++) flaggedBodies[i].AfterStep();
+        int keep = 0;
+        for (int i = 0; i < flaggedBodies.Count; i++)
+        {
+            var rb = flaggedBodies[i];
+            if (rb.CanBeLeftAlone) rb.Flagged = false;
+            else flaggedBodies[keep++] = rb;
+        }
+        flaggedBodies.RemoveRange(keep, flaggedBodies.Count - keep);
         CollectAndDispatchEvents();
+    }
 
+    internal void FlagBody(Rigidbody rb)
+    {
+        if (rb.Flagged || rb.World != this) return;
+        rb.Flagged = true;
+        flaggedBodies.Add(rb);
+    }
+
+    private void FlagCollider(Collider c)
+    {
+        if (c.Flagged || c.World != this) return;
+        c.Flagged = true;
+        flaggedColliders.Add(c);
+    }
+
+    /// <summary>A watched transform moved: its object's body and colliders are looked at in the next step.</summary>
+    private void OnPoseChanged(Transform t)
+    {
+        // A body writing its own pose needs no visit for it, nor do the colliders it carries; a collider of its own
+        // body on the same object (a controller) still follows.
+        bool own = ReferenceEquals(t, OwnWrite);
+        var list = t.GameObject.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is Rigidbody rb) { if (!own) FlagBody(rb); }
+            else if (list[i] is Collider c && (!own || c.OwnBody is not null)) FlagCollider(c);
+        }
+    }
+
+    private void Watch(Transform t)
+    {
+        if (poseChanged is null)
+        {
+            poseChanged = OnPoseChanged;
+            Engine.PoseChanged += poseChanged;
+        }
+        t.PoseWatched = true;
+    }
+
+    // Visits go in creation order, as the lists of all bodies and colliders are, so nested bodies and rebuilt shapes
+    // come in the same order however they were flagged.
+    private static readonly Comparison<Rigidbody> BySequence = (a, b) => a.Sequence.CompareTo(b.Sequence);
+    private static readonly Comparison<Collider> ColliderBySequence = (a, b) => a.Sequence.CompareTo(b.Sequence);
+
+    private void SortFlaggedBodies()
+    {
+        // Removed bodies drop out here; most steps the list is already in order.
+        int keep = 0;
+        bool sorted = true;
+        for (int i = 0; i < flaggedBodies.Count; i++)
+        {
+            var rb = flaggedBodies[i];
+            if (rb.World != this) { rb.Flagged = false; continue; }
+            if (keep > 0 && flaggedBodies[keep - 1].Sequence > rb.Sequence) sorted = false;
+            flaggedBodies[keep++] = rb;
+        }
+        flaggedBodies.RemoveRange(keep, flaggedBodies.Count - keep);
+        if (!sorted) flaggedBodies.Sort(BySequence);
+    }
+
+    /// <summary>Debug builds (the tests) make sure every body left alone would have been passed over by its visit.</summary>
+    [System.Diagnostics.Conditional("DEBUG")]
+    private void CheckBodiesLeftAlone(float dt)
+    {
+        for (int i = 0; i < rigidbodies.Count; i++)
+        {
+            var rb = rigidbodies[i];
+            if (!rb.Flagged && !rb.WouldRest(dt, solverSteps))
+                throw new InvalidOperationException($"The body of '{rb.GameObject.Name}' was left alone but needs its step.");
+        }
     }
 
     protected internal override void OnAfterLateUpdate(float dt)
@@ -141,7 +251,20 @@ public sealed partial class PhysicsWorld : EngineSystem
         var time = Engine.Time;
         float step = time.FixedDeltaTime;
         float alpha = step > 0f ? (float)Math.Clamp((time.TimeAsDouble - time.FixedTime) / step, 0.0, 1.0) : 1f;
-        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].WriteInterpolatedPose(alpha);
+        var blended = Interpolated();
+        for (int i = 0; i < blended.Count; i++) blended[i].WriteInterpolatedPose(alpha);
+    }
+
+    internal void InterpolationChanged() => interpolatedStale = true;
+
+    private List<Rigidbody> Interpolated()
+    {
+        if (!interpolatedStale) return interpolated;
+        interpolatedStale = false;
+        interpolated.Clear();
+        for (int i = 0; i < rigidbodies.Count; i++)
+            if (rigidbodies[i].Interpolation != RigidbodyInterpolation.None) interpolated.Add(rigidbodies[i]);
+        return interpolated;
     }
 
     /// <summary>Every collider and body is gone with the engine: Jitter2's unmanaged buffers are given back.</summary>
@@ -156,7 +279,11 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (rb.World is not null) return;
         rb.CreateBody(this, world.CreateRigidBody());
+        rb.Sequence = ++sequence;
         rigidbodies.Add(rb);
+        Watch(rb.Transform);
+        FlagBody(rb);
+        interpolatedStale = true;
         // Colliders below now belong to this body rather than to the scenery or an outer body.
         foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
             if (c.World == this && !ReferenceEquals(c.Attached, rb) && ReferenceEquals(FindRigidbody(c), rb)) Rehome(c);
@@ -172,7 +299,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         var body = rb.Body!;
         rb.ReleaseBody(); // reads the last velocity, so before the body is gone
         world.Remove(body);
+        GatherAllNextStep();
         rigidbodies.Remove(rb);
+        interpolatedStale = true;
         foreach (var c in mine)
             if (c.IsActiveAndEnabled) AttachCollider(c);
     }
@@ -180,9 +309,13 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void AddCollider(Collider c)
     {
         if (c.World is not null) return;
+        c.Sequence = ++sequence;
         colliders.Add(c);
+        triggersStale = true;
         if (c is CharacterController cc) controllers.Add(cc);
         AttachCollider(c);
+        Watch(c.Transform);
+        FlagCollider(c);
     }
 
     internal void RemoveCollider(Collider c)
@@ -190,6 +323,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (c.World != this) return;
         DetachCollider(c);
         colliders.Remove(c);
+        triggersStale = true;
         if (c is CharacterController cc) controllers.Remove(cc);
     }
 
@@ -222,6 +356,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     private void AttachCollider(Collider c)
     {
+        ContactHandlers.Changed(); // its events may now go to another body's object
         c.World = this;
         var rb = FindRigidbody(c);
         if (rb is not null)
@@ -247,11 +382,13 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     private void DetachCollider(Collider c)
     {
+        ContactHandlers.Changed();
         RemoveShapes(c);
         if (c.OwnBody is not null)
         {
             world.Remove(c.OwnBody);
             c.OwnBody = null;
+            GatherAllNextStep();
         }
         if (c.Attached is not null)
         {
@@ -267,6 +404,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void RebuildCollider(Collider c)
     {
         if (c.World != this) return;
+        triggersStale = true;
         BuildShapes(c);
     }
 
@@ -319,11 +457,13 @@ public sealed partial class PhysicsWorld : EngineSystem
             body.Restitution = c.Bounciness;
         }
         body.SetActivationState(true);
+        GatherAllNextStep();
     }
 
     private void RemoveShapes(Collider c)
     {
         if (c.Shapes.Count == 0) return;
+        GatherAllNextStep();
         var body = c.Attached?.Body ?? c.OwnBody;
         if (body is not null) body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         for (int i = 0; i < c.Shapes.Count; i++) byShape.Remove(c.Shapes[i].ShapeId);
@@ -367,34 +507,84 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Follows moves of static colliders and of compound parts, and rescaling, made through transforms.</summary>
     private void SyncColliders()
     {
+        if (flaggedColliders.Count == 0)
+        {
+            CheckCollidersLeftAlone();
+            return;
+        }
+        int keep = 0;
+        bool sorted = true;
+        for (int i = 0; i < flaggedColliders.Count; i++)
+        {
+            var c = flaggedColliders[i];
+            if (c.World != this) { c.Flagged = false; continue; }
+            if (keep > 0 && flaggedColliders[keep - 1].Sequence > c.Sequence) sorted = false;
+            flaggedColliders[keep++] = c;
+        }
+        flaggedColliders.RemoveRange(keep, flaggedColliders.Count - keep);
+        if (!sorted) flaggedColliders.Sort(ColliderBySequence);
+        CheckCollidersLeftAlone();
+        int n = flaggedColliders.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = flaggedColliders[i];
+            c.Flagged = false;
+            SyncCollider(c);
+        }
+        flaggedColliders.RemoveRange(0, n);
+    }
+
+    private void SyncCollider(Collider c)
+    {
+        var t = c.Transform;
+        // Read the pose even where only the scale counts: the transform is then up to date, so its next change is told.
+        Vector3 p = t.Position;
+        Quaternion r = t.Rotation;
+        if (c.OwnBody is not null)
+        {
+            if (p != c.BuiltPosition || r != c.BuiltRotation)
+            {
+                c.OwnBody.Position = p.ToJ();
+                c.OwnBody.Orientation = r.ToJ();
+                c.BuiltPosition = p;
+                c.BuiltRotation = r;
+                c.MovedByTransform = true;
+                c.OwnBody.SetActivationState(true);
+                GatherAllNextStep();
+            }
+        }
+        else if (c.Attached is not null && !ReferenceEquals(c.GameObject, c.Attached.GameObject))
+        {
+            var (rp, rr) = RelativePose(c, c.Attached);
+            if (Vector3.DistanceSquared(rp, c.BuiltRelativePosition) > 1e-10f || Rotations.Angle(rr, c.BuiltRelativeRotation) > 0.01f)
+            {
+                BuildShapes(c);
+                return;
+            }
+        }
+        if (t.LossyScale != c.BuiltScale) BuildShapes(c);
+    }
+
+    /// <summary>Debug builds (the tests) make sure no collider left alone has moved or changed scale.</summary>
+    [System.Diagnostics.Conditional("DEBUG")]
+    private void CheckCollidersLeftAlone()
+    {
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
+            if (c.Flagged) continue;
             var t = c.Transform;
-            if (c.OwnBody is not null)
-            {
-                Vector3 p = t.Position;
-                Quaternion r = t.Rotation;
-                if (p != c.BuiltPosition || r != c.BuiltRotation)
-                {
-                    c.OwnBody.Position = p.ToJ();
-                    c.OwnBody.Orientation = r.ToJ();
-                    c.BuiltPosition = p;
-                    c.BuiltRotation = r;
-                    c.MovedByTransform = true;
-                    c.OwnBody.SetActivationState(true);
-                }
-            }
-            else if (c.Attached is not null && !ReferenceEquals(c.GameObject, c.Attached.GameObject))
-            {
-                var (rp, rr) = RelativePose(c, c.Attached);
-                if (Vector3.DistanceSquared(rp, c.BuiltRelativePosition) > 1e-10f || Rotations.Angle(rr, c.BuiltRelativeRotation) > 0.01f)
-                {
-                    BuildShapes(c);
-                    continue;
-                }
-            }
-            if (t.LossyScale != c.BuiltScale) BuildShapes(c);
+            bool moved = c.OwnBody is not null
+                ? t.Position != c.BuiltPosition || t.Rotation != c.BuiltRotation
+                : c.Attached is not null && !ReferenceEquals(c.GameObject, c.Attached.GameObject) && Moved(c);
+            if (moved || t.LossyScale != c.BuiltScale)
+                throw new InvalidOperationException($"The collider of '{c.GameObject.Name}' was left alone but moved.");
         }
+    }
+
+    private static bool Moved(Collider c)
+    {
+        var (rp, rr) = RelativePose(c, c.Attached!);
+        return Vector3.DistanceSquared(rp, c.BuiltRelativePosition) > 1e-10f || Rotations.Angle(rr, c.BuiltRelativeRotation) > 0.01f;
     }
 }

@@ -26,6 +26,14 @@ public sealed class Rigidbody : Component
     private Vector3 pendingForce, pendingAcceleration, pendingImpulse, pendingVelocityChange;
     private Vector3 pendingTorque, pendingAngularAcceleration, pendingAngularImpulse, pendingAngularVelocityChange;
     private bool hasMoveTarget, hasRotateTarget;
+    // Set by any force or torque since the last step, so a sleeping body with nothing to apply is passed over.
+    private bool hasPending;
+    private RigidbodyInterpolation interpolation;
+    // The body slept through the last step's start untouched, so nothing of ours was done to it.
+    private bool restedAtStep;
+    // In the world's list of bodies to visit at the next step; creation order in the world, to visit them in order.
+    internal bool Flagged;
+    internal long Sequence;
     private Vector3 moveTarget;
     private Quaternion rotateTarget = Quaternion.Identity;
 
@@ -51,6 +59,7 @@ public sealed class Rigidbody : Component
             if (!(value > 0f) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "A mass must be positive.");
             mass = value;
             Body?.SetMassInertia(mass);
+            Touched();
         }
     }
 
@@ -58,14 +67,22 @@ public sealed class Rigidbody : Component
     public float Drag
     {
         get => drag;
-        set => drag = value < 0f ? throw new ArgumentOutOfRangeException(nameof(value), value, "Drag cannot be negative.") : value;
+        set
+        {
+            drag = value < 0f ? throw new ArgumentOutOfRangeException(nameof(value), value, "Drag cannot be negative.") : value;
+            Touched();
+        }
     }
 
     /// <summary>Angular drag per second (default 0.05), applied like <see cref="Drag"/>.</summary>
     public float AngularDrag
     {
         get => angularDrag;
-        set => angularDrag = value < 0f ? throw new ArgumentOutOfRangeException(nameof(value), value, "Drag cannot be negative.") : value;
+        set
+        {
+            angularDrag = value < 0f ? throw new ArgumentOutOfRangeException(nameof(value), value, "Drag cannot be negative.") : value;
+            Touched();
+        }
     }
 
     public bool UseGravity
@@ -75,6 +92,7 @@ public sealed class Rigidbody : Component
         {
             useGravity = value;
             if (Body is not null) { Body.AffectedByGravity = value; Body.SetActivationState(true); }
+            Touched();
         }
     }
 
@@ -86,9 +104,11 @@ public sealed class Rigidbody : Component
         {
             if (isKinematic == value) return;
             isKinematic = value;
+            Touched();
             if (Body is null) return;
             if (value) { velocity = angularVelocity = movedVelocity = movedAngularVelocity = Vector3.Zero; Body.Velocity = JVector.Zero; Body.AngularVelocity = JVector.Zero; }
             Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            World?.GatherAllNextStep(); // which sleeping contacts a moving body could shift has changed
             if (!value) Body.SetMassInertia(mass);
             ClearPending();
             Body.SetActivationState(true);
@@ -103,11 +123,21 @@ public sealed class Rigidbody : Component
         {
             constraints = value;
             if (Body is not null) Body.AllowedMotion = ToMotionAxes(value);
+            Touched();
         }
     }
 
     /// <summary>Whether the drawn pose blends the last two physics steps.</summary>
-    public RigidbodyInterpolation Interpolation { get; set; }
+    public RigidbodyInterpolation Interpolation
+    {
+        get => interpolation;
+        set
+        {
+            if (interpolation == value) return;
+            interpolation = value;
+            World?.InterpolationChanged();
+        }
+    }
 
     /// <summary>
     /// Velocity in world units per second. Setting it is ignored by kinematic bodies; a kinematic body reports the
@@ -119,6 +149,7 @@ public sealed class Rigidbody : Component
         set
         {
             velocity = value;
+            Touched();
             if (Body is null || isKinematic) return;
             Body.Velocity = ApplyLinearConstraints(value).ToJ();
             Body.SetActivationState(true);
@@ -132,6 +163,7 @@ public sealed class Rigidbody : Component
         set
         {
             angularVelocity = value;
+            Touched();
             if (Body is null || isKinematic) return;
             Body.AngularVelocity = ApplyAngularConstraints(value).ToJ();
             Body.SetActivationState(true);
@@ -145,6 +177,7 @@ public sealed class Rigidbody : Component
         set
         {
             Transform.Position = value;
+            Touched();
             if (Body is null) return;
             Body.Position = value.ToJ();
             writtenPosition = Transform.Position;
@@ -159,6 +192,7 @@ public sealed class Rigidbody : Component
         set
         {
             Transform.Rotation = value;
+            Touched();
             if (Body is null) return;
             Body.Orientation = Quaternion.Normalize(value).ToJ();
             writtenRotation = Transform.Rotation;
@@ -170,9 +204,17 @@ public sealed class Rigidbody : Component
     /// <summary>True while the body sleeps (at rest long enough); any force, move or contact wakes it.</summary>
     public bool IsSleeping => Body is not null && !Body.IsActive && !isKinematic;
 
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void WakeUp()
+    {
+        Body?.SetActivationState(true);
+        Touched();
+    }
 
-    public void Sleep() => Body?.SetActivationState(false);
+    public void Sleep()
+    {
+        Body?.SetActivationState(false);
+        Touched();
+    }
 
     /// <summary>
     /// Adds a force for the next physics step. <see cref="ForceMode.Force"/> and <see cref="ForceMode.Acceleration"/> act
@@ -190,6 +232,8 @@ public sealed class Rigidbody : Component
             case ForceMode.VelocityChange: pendingVelocityChange += force; break;
             default: throw new ArgumentOutOfRangeException(nameof(mode), mode, "Unknown force mode.");
         }
+        hasPending = true;
+        Touched();
     }
 
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
@@ -209,6 +253,8 @@ public sealed class Rigidbody : Component
             case ForceMode.VelocityChange: pendingAngularVelocityChange += torque; break;
             default: throw new ArgumentOutOfRangeException(nameof(mode), mode, "Unknown force mode.");
         }
+        hasPending = true;
+        Touched();
     }
 
     /// <summary>A force applied at a world point: the force itself, plus the torque it makes about the body's position.</summary>
@@ -226,6 +272,7 @@ public sealed class Rigidbody : Component
     {
         moveTarget = position;
         hasMoveTarget = true;
+        Touched();
     }
 
     /// <summary>Turns the body to a rotation by the next physics step, like <see cref="MovePosition"/>.</summary>
@@ -233,6 +280,7 @@ public sealed class Rigidbody : Component
     {
         rotateTarget = Quaternion.Normalize(rotation);
         hasRotateTarget = true;
+        Touched();
     }
 
     /// <summary>Velocity of a world point fixed to the body.</summary>
@@ -247,6 +295,7 @@ public sealed class Rigidbody : Component
         Colliders = new ColliderList();
         Body = null;
         World = null;
+        Flagged = false;
         hasMoveTarget = hasRotateTarget = false;
         ClearPending();
     }
@@ -291,6 +340,24 @@ public sealed class Rigidbody : Component
         Body.SetMassInertia(mass);
     }
 
+    /// <summary>Asks the world to visit this body at the next step (the game changed something of it).</summary>
+    private void Touched() => World?.FlagBody(this);
+
+    /// <summary>After a visit: whether the body can be left alone until something changes (asleep, untouched, not kinematic).</summary>
+    internal bool CanBeLeftAlone => restedAtStep && !isKinematic && Body is not null && !Body.IsActive;
+
+    /// <summary>Whether the visit before a step would pass over this body; the world's debug check of what it left alone.</summary>
+    internal bool WouldRest(float dt, int solverSteps)
+    {
+        var body = Body!;
+        var t = Transform;
+        return !body.IsActive && !isKinematic && !hasPending && !hasMoveTarget && !hasRotateTarget
+               && t.Position == writtenPosition && t.Rotation == writtenRotation
+               && drag == dampedDrag && angularDrag == dampedAngularDrag && dt == dampedStep && solverSteps == dampedSolverSteps
+               && restedAtStep && previousPosition == currentPosition && previousRotation == currentRotation
+               && VelocityBeforeStep == body.Velocity.ToN();
+    }
+
     /// <summary>Before the world steps: honour teleports, moves, forces and drag.</summary>
     internal void BeforeStep(float dt, int solverSteps)
     {
@@ -298,6 +365,17 @@ public sealed class Rigidbody : Component
         var t = Transform;
         Vector3 tp = t.Position;
         Quaternion tr = t.Rotation;
+        // Asleep, not moved, pushed or retuned by the game: nothing to do but note the step.
+        restedAtStep = !body.IsActive && !isKinematic && !hasPending && !hasMoveTarget && !hasRotateTarget
+                       && tp == writtenPosition && tr == writtenRotation
+                       && drag == dampedDrag && angularDrag == dampedAngularDrag && dt == dampedStep && solverSteps == dampedSolverSteps;
+        if (restedAtStep)
+        {
+            previousPosition = currentPosition;
+            previousRotation = currentRotation;
+            VelocityBeforeStep = body.Velocity.ToN();
+            return;
+        }
         if (tp != writtenPosition || tr != writtenRotation)
         {
             // The game moved the transform: the body jumps there, with no blend from the old pose.
@@ -367,6 +445,8 @@ public sealed class Rigidbody : Component
     internal void AfterStep()
     {
         var body = Body!;
+        // Asleep through the whole step and untouched before it: the transform already shows this pose.
+        if (restedAtStep && !body.IsActive) return;
         if (isKinematic)
         {
             // The step carried the body to its target; only a visible miss is corrected, since placing a body drops its
@@ -408,8 +488,18 @@ public sealed class Rigidbody : Component
     private void WritePose(Vector3 p, Quaternion r)
     {
         var t = Transform;
-        t.Position = p;
-        t.Rotation = r;
+        // Our own write is no news for this body or the colliders it carries; reading the pose back leaves the transform
+        // up to date, so the game's next change to it is told again.
+        if (World is not null) World.OwnWrite = t;
+        try
+        {
+            t.Position = p;
+            t.Rotation = r;
+        }
+        finally
+        {
+            if (World is not null) World.OwnWrite = null;
+        }
         writtenPosition = t.Position;
         writtenRotation = t.Rotation;
     }
@@ -421,6 +511,7 @@ public sealed class Rigidbody : Component
     {
         pendingForce = pendingAcceleration = pendingImpulse = pendingVelocityChange = Vector3.Zero;
         pendingTorque = pendingAngularAcceleration = pendingAngularImpulse = pendingAngularVelocityChange = Vector3.Zero;
+        hasPending = false;
     }
 
     private Vector3 ApplyLinearConstraints(Vector3 v)

@@ -117,6 +117,8 @@ internal sealed class DrawLists
             if (mesh is null || (cullingMask & (1 << r.GameObject.Layer)) == 0 || mesh.Indices.Length == 0) continue;
             ref var placed = ref Place(r, mesh);
             if (r.BlobShadow) ShadowCasters.Add(r);
+            // Near detail and its far stand-in: the one for this distance.
+            if (!r.InDrawRange(Vector3.DistanceSquared(placed.Center, frustum.Position))) continue;
             if (!frustum.MayContain(placed.Center, placed.Radius)) continue;
             if (!placed.HasNormal)
             {

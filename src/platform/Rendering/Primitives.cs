@@ -51,6 +51,13 @@ public static class Primitives
     public static Mesh Bevelled(float bevel) => Cached("bevel:" + bevel.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture),
         () => MakeBevelledBox(Vector3.One, bevel));
 
+    /// <summary>
+    /// Some of the unit cube's faces (outward normals along the named sides): for a piece set against a wall or on
+    /// the ground, whose hidden faces need no vertices. Shared per set of faces.
+    /// </summary>
+    public static Mesh CubeFaces(BoxFaces faces) => faces == BoxFaces.All ? Cube
+        : Cached("cubefaces:" + ((int)faces).ToString(System.Globalization.CultureInfo.InvariantCulture), () => MakeBox(Vector3.One, faces));
+
     public static Mesh Box(Vector3 size)
     {
         var box = MakeBox(size);
@@ -58,15 +65,16 @@ public static class Primitives
         return new Mesh(box.Name, box.Vertices, box.Normals, box.Indices, box.Uvs) { ScaledCopyOf = (Cube, size) };
     }
 
-    private static Mesh MakeBox(Vector3 size)
+    private static Mesh MakeBox(Vector3 size, BoxFaces faces = BoxFaces.All)
     {
         var h = size * 0.5f;
         var verts = new List<Vector3>();
         var norms = new List<Vector3>();
         var uvs = new List<Vector2>();
         var idx = new List<int>();
-        void Face(Vector3 n, Vector3 u, Vector3 v)
+        void Face(BoxFaces which, Vector3 n, Vector3 u, Vector3 v)
         {
+            if ((faces & which) == 0) return;
             // Corner = n*h + (±u)*h + (±v)*h, wound so that cross(b-a, c-a) = n.
             int b0 = verts.Count;
             Vector3 c = n * h;
@@ -78,12 +86,12 @@ public static class Primitives
             if (Vector3.Dot(Vector3.Cross(b - a, cc - a), n) >= 0) idx.AddRange(new[] { b0, b0 + 1, b0 + 2, b0, b0 + 2, b0 + 3 });
             else idx.AddRange(new[] { b0, b0 + 2, b0 + 1, b0, b0 + 3, b0 + 2 });
         }
-        Face(Vectors.Right, Vectors.Forward, Vectors.Up);
-        Face(Vectors.Left, Vectors.Forward, Vectors.Up);
-        Face(Vectors.Up, Vectors.Right, Vectors.Forward);
-        Face(Vectors.Down, Vectors.Right, Vectors.Forward);
-        Face(Vectors.Forward, Vectors.Right, Vectors.Up);
-        Face(Vectors.Back, Vectors.Right, Vectors.Up);
+        Face(BoxFaces.Right, Vectors.Right, Vectors.Forward, Vectors.Up);
+        Face(BoxFaces.Left, Vectors.Left, Vectors.Forward, Vectors.Up);
+        Face(BoxFaces.Up, Vectors.Up, Vectors.Right, Vectors.Forward);
+        Face(BoxFaces.Down, Vectors.Down, Vectors.Right, Vectors.Forward);
+        Face(BoxFaces.Forward, Vectors.Forward, Vectors.Right, Vectors.Up);
+        Face(BoxFaces.Back, Vectors.Back, Vectors.Right, Vectors.Up);
         return new Mesh("box", verts.ToArray(), norms.ToArray(), idx.ToArray(), uvs.ToArray());
     }
 
@@ -307,4 +315,18 @@ public static class Primitives
         if (Vector3.Cross(verts[b] - verts[a], verts[c] - verts[a]).LengthSquared() > 1e-12f) AddTri(idx, verts, outward, a, b, c);
         if (Vector3.Cross(verts[c] - verts[a], verts[d] - verts[a]).LengthSquared() > 1e-12f) AddTri(idx, verts, outward, a, c, d);
     }
+}
+
+/// <summary>Faces of a box by their outward direction.</summary>
+[Flags]
+public enum BoxFaces
+{
+    None = 0,
+    Right = 1,
+    Left = 2,
+    Up = 4,
+    Down = 8,
+    Forward = 16,
+    Back = 32,
+    All = Right | Left | Up | Down | Forward | Back,
 }

@@ -85,6 +85,22 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Casts a sun shadow. Ground and flat paving need not: nothing lies below them.</summary>
     public bool CastShadows = true;
 
+    /// <summary>
+    /// Drawn only while the camera is nearer than this to the mesh's centre (0: at any distance): detail that would
+    /// be a pixel or less farther off.
+    /// </summary>
+    public float MaxDistance;
+
+    /// <summary>
+    /// Drawn only from this distance on: the coarse stand-in for a detailed mesh whose <see cref="MaxDistance"/> is
+    /// the same, so exactly one of the two shows.
+    /// </summary>
+    public float MinDistance;
+
+    /// <summary>Whether a camera <paramref name="distanceSquared"/> (squared metres) from the mesh's centre draws it.</summary>
+    public bool InDrawRange(float distanceSquared)
+        => (MaxDistance <= 0f || distanceSquared < MaxDistance * MaxDistance) && distanceSquared >= MinDistance * MinDistance;
+
     /// <summary>Shared materials are fine; this gives the renderer its own copy to tint without touching others.</summary>
     public Material InstanceMaterial()
     {

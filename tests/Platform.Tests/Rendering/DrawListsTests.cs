@@ -280,6 +280,22 @@ public class DrawListsTests
         // Stable sorts: ties keep creation order.
         return (opaque.OrderBy(e => e.Group).ThenBy(e => e.Depth).ToList(), transparent.OrderByDescending(e => e.Depth).ToList());
     }
+
+    [Theory]
+    [InlineData(10f, "Near")]
+    [InlineData(39f, "Near")]
+    [InlineData(41f, "Far")]
+    [InlineData(90f, "Far")]
+    public void Of_a_near_and_far_pair_only_the_one_for_the_distance_is_listed(float distance, string expected)
+    {
+        using var w = new TestWorld();
+        var (lists, groups) = Lists();
+        var near = Box(w, "Near", new Vector3(0, 0, distance));
+        near.MaxDistance = 40f;
+        var far = Box(w, "Far", new Vector3(0.5f, 0, distance), mesh: Primitives.Sphere);
+        far.MinDistance = 40f;
+        Assert.Equal(new[] { expected }, Drawn(w, lists, groups));
+    }
 }
 
 public class RenderRegistryTests
@@ -331,4 +347,5 @@ public class RenderRegistryTests
         Assert.Equal(["kept", "other box"], w.Engine.Rendering.Renderers.Select(r => r.Name));
         Assert.Empty(w.Engine.Rendering.Cameras);
     }
+
 }

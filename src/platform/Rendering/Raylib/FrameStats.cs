@@ -11,6 +11,9 @@ internal sealed class FrameStats
     public float CpuMs { get; private set; }
     public int Objects { get; set; }
     public int Drawn { get; set; }
+
+    /// <summary>Vertices the camera passes sent last frame.</summary>
+    public long Vertices { get; set; }
     public float Scale { get; set; } = 1f;
 
     /// <summary>Adds one frame: its real length and the time spent ticking and drawing it, in seconds.</summary>
@@ -28,7 +31,7 @@ internal sealed class FrameStats
         windowFrames = 0;
     }
 
-    /// <summary>"60 fps  16.7 ms  cpu 4.2 ms  312 objects (250 drawn)  scale 80%" into the buffer; returns the length.</summary>
+    /// <summary>"60 fps  16.7 ms  cpu 4.2 ms  312 objects (250 drawn)  41k vertices  scale 80%" into the buffer; returns the length.</summary>
     public int Format(Span<char> buffer)
     {
         int n = 0;
@@ -41,7 +44,9 @@ internal sealed class FrameStats
         n += Number(buffer[n..], Objects, 0);
         n += Text(buffer[n..], " objects (");
         n += Number(buffer[n..], Drawn, 0);
-        n += Text(buffer[n..], " drawn)  scale ");
+        n += Text(buffer[n..], " drawn)  ");
+        n += Number(buffer[n..], Vertices / 1000f, Vertices < 10_000 ? 1 : 0);
+        n += Text(buffer[n..], "k vertices  scale ");
         n += Number(buffer[n..], Scale * 100f, 0);
         n += Text(buffer[n..], "%");
         return n;

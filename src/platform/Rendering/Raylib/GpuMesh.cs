@@ -22,6 +22,7 @@ internal sealed unsafe class GpuMesh
     public object Owner { get; }
     public uint VertexArray => mesh.VaoId;
     public int IndexCount => mesh.TriangleCount * 3;
+    public int VertexCount => mesh.VertexCount;
     public bool Released { get; private set; }
 
     /// <summary>

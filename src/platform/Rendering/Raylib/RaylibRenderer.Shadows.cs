@@ -29,6 +29,7 @@ internal sealed unsafe partial class RaylibRenderer
         public Vector3 Centre;
         public float Size;
         public CasterStillness.State? State;
+        public bool Ranged;
     }
 
     private readonly ShadowFallback shadowFallback = new();
@@ -101,7 +102,7 @@ internal sealed unsafe partial class RaylibRenderer
         var inSun = Vector3.Transform(GlAxes.ToGl(centre), sunView);
         int fx = (int)MathF.Round(inSun.X / texel), fy = (int)MathF.Round(inSun.Y / texel);
 
-        bool drawnChanged = CollectCasters(out bool newcomers);
+        bool drawnChanged = CollectCasters(position, out bool newcomers);
         if (window.NeedsRedraw(fx, fy, drawnChanged, newcomers, shadowFrameSeconds))
             RedrawStillMap(stillMap, window, sunView, texel, fx, fy, inSun.Z, centre);
 
@@ -182,7 +183,7 @@ internal sealed unsafe partial class RaylibRenderer
     /// Every opaque caster of the frame with its stillness brought up to date. Returns whether one drawn into the
     /// still map has since moved, changed or gone; <paramref name="newcomers"/>, whether one has come to rest.
     /// </summary>
-    private bool CollectCasters(out bool newcomers)
+    private bool CollectCasters(Vector3 cameraPosition, out bool newcomers)
     {
         newcomers = false;
         bool changed = false;
@@ -199,6 +200,11 @@ internal sealed unsafe partial class RaylibRenderer
             var m = r.Transform.LocalToWorldMatrix;
             // Paving and markings lie on the ground: their shadow could fall on nothing.
             if (WorldHeight(mesh.Bounds, m) < FlatEnough) continue;
+            var centreOf = Vector3.Transform(mesh.Bounds.Center, m);
+            // The same one of a near and far pair as the camera's pass draws. Which one that is depends on where the
+            // camera stands, so such casters never go into the still map.
+            bool ranged = r.MaxDistance > 0f || r.MinDistance > 0f;
+            if (ranged && !r.InDrawRange(Vector3.DistanceSquared(centreOf, cameraPosition))) continue;
             var state = stillness.Observe(r, m, mesh);
             bool still = stillness.IsStill(state);
             if (state.DrawnInto == stillDrawing)
@@ -206,10 +212,9 @@ internal sealed unsafe partial class RaylibRenderer
                 if (still) drawnSeen++;
                 else changed = true;
             }
-            var centreOf = Vector3.Transform(mesh.Bounds.Center, m);
             float size = mesh.Bounds.Extents.Length() * MaxScale(m);
             // Come to rest where the still map reaches: worth drawing it again for, after a while.
-            if (still && state.DrawnInto != stillDrawing && InStillReach(centreOf, size)) newcomers = true;
+            if (still && !ranged && state.DrawnInto != stillDrawing && InStillReach(centreOf, size)) newcomers = true;
             if (casterCount == casters.Length) Array.Resize(ref casters, casters.Length * 2);
             var gpu = MeshFor(mesh);
             casters[casterCount++] = new Caster
@@ -218,6 +223,7 @@ internal sealed unsafe partial class RaylibRenderer
                 Centre = centreOf,
                 Size = size,
                 State = state,
+                Ranged = ranged,
             };
         }
         if (drawList.Length < casters.Length) Array.Resize(ref drawList, casters.Length);
@@ -244,7 +250,7 @@ internal sealed unsafe partial class RaylibRenderer
         for (int i = 0; i < casterCount; i++)
         {
             ref var c = ref casters[i];
-            if (!stillness.IsStill(c.State!) || !InStillReach(c.Centre, c.Size)) continue;
+            if (c.Ranged || !stillness.IsStill(c.State!) || !InStillReach(c.Centre, c.Size)) continue;
             c.State!.DrawnInto = stillDrawing;
             drawList[count++] = c.Item;
         }
@@ -268,7 +274,9 @@ internal sealed unsafe partial class RaylibRenderer
             {
                 int run = 1;
                 while (i + run < count && drawList[i + run].Gpu == drawList[i].Gpu) run++;
-                world.DrawDepth(drawList[i].Gpu, i, run);
+                var gpu = drawList[i].Gpu;
+                world.DrawDepth(gpu, i, run);
+                ShadowPassVertices += (long)gpu.VertexCount * run;
                 i += run;
             }
             Rlgl.DisableVertexArray();

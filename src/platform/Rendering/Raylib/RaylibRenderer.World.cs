@@ -27,6 +27,23 @@ internal sealed unsafe partial class RaylibRenderer : IDrawGroups
     /// <summary>Instanced mesh draws issued last frame (world, shadows and the systems' meshes).</summary>
     public int MeshDraws { get; private set; }
 
+    /// <summary>Vertices and triangles the camera passes sent last frame (each mesh's times its instances).</summary>
+    public long DrawnVertices { get; private set; }
+
+    public long DrawnTriangles { get; private set; }
+
+    /// <summary>Vertices the sun's depth pass sent last frame, besides those above.</summary>
+    public long ShadowPassVertices { get; private set; }
+
+    // Every instanced draw goes through here so the counters see it.
+    private void DrawCounted(GpuMesh gpu, int firstInstance, int count)
+    {
+        world.Draw(gpu, firstInstance, count);
+        MeshDraws++;
+        DrawnVertices += (long)gpu.VertexCount * count;
+        DrawnTriangles += (long)gpu.IndexCount / 3 * count;
+    }
+
     private struct DrawItem
     {
         public GpuMesh Gpu;
@@ -41,6 +58,9 @@ internal sealed unsafe partial class RaylibRenderer : IDrawGroups
         var registry = engine.Rendering;
         DrawnObjects = 0;
         MeshDraws = 0;
+        DrawnVertices = 0;
+        DrawnTriangles = 0;
+        ShadowPassVertices = 0;
         sun = registry.Sun;
         renderers.Clear();
         var active = registry.Renderers;
@@ -191,8 +211,7 @@ internal sealed unsafe partial class RaylibRenderer : IDrawGroups
                     else Rlgl.DisableColorBlend();
                 }
             }
-            world.Draw(MeshFor(first.Mesh), firstInstance + i, run);
-            MeshDraws++;
+            DrawCounted(MeshFor(first.Mesh), firstInstance + i, run);
             i += run;
         }
         world.EndPass();
@@ -213,8 +232,7 @@ internal sealed unsafe partial class RaylibRenderer : IDrawGroups
         Rlgl.EnableBackfaceCulling();
         if (translucent) Rlgl.DisableDepthMask();
         world.SetTexture(tex, Rlgl.GetTextureIdDefault());
-        world.Draw(gpu, index, 1);
-        MeshDraws++;
+        DrawCounted(gpu, index, 1);
         world.EndPass();
         if (translucent) Rlgl.EnableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -280,8 +298,7 @@ internal sealed unsafe partial class RaylibRenderer : IDrawGroups
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         world.SetTexture(0, Rlgl.GetTextureIdDefault());
-        world.Draw(MeshFor(ShadowDisc), firstInstance, shadowCount);
-        MeshDraws++;
+        DrawCounted(MeshFor(ShadowDisc), firstInstance, shadowCount);
         world.EndPass();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();

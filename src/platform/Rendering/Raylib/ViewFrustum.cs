@@ -21,6 +21,9 @@ internal readonly struct ViewFrustum
         this.far = far;
     }
 
+    /// <summary>Where the camera stands.</summary>
+    public Vector3 Position => position;
+
     /// <summary>False only when the sphere lies wholly outside; spheres near a corner may pass.</summary>
     public bool MayContain(Vector3 center, float radius)
     {
