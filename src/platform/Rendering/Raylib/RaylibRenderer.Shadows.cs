@@ -29,7 +29,8 @@ internal sealed unsafe partial class RaylibRenderer
         public Vector3 Centre;
         public float Size;
         public CasterStillness.State? State;
-        public bool Ranged;
+        // Whether the camera's pass draws this one of a near and far pair from where it stands now.
+        public bool InRange;
     }
 
     private readonly ShadowFallback shadowFallback = new();
@@ -115,7 +116,7 @@ internal sealed unsafe partial class RaylibRenderer
         for (int i = 0; i < casterCount; i++)
         {
             ref var c = ref casters[i];
-            if (c.State!.DrawnInto == stillDrawing) continue;
+            if (c.State!.DrawnInto == stillDrawing || !c.InRange) continue;
             if (!CastsIntoView(c, frustum, sunView, sunTravels, sinElevation, windowX, windowY, radius)) continue;
             drawList[moving++] = c.Item;
         }
@@ -201,10 +202,6 @@ internal sealed unsafe partial class RaylibRenderer
             // Paving and markings lie on the ground: their shadow could fall on nothing.
             if (WorldHeight(mesh.Bounds, m) < FlatEnough) continue;
             var centreOf = Vector3.Transform(mesh.Bounds.Center, m);
-            // The same one of a near and far pair as the camera's pass draws. Which one that is depends on where the
-            // camera stands, so such casters never go into the still map.
-            bool ranged = r.MaxDistance > 0f || r.MinDistance > 0f;
-            if (ranged && !r.InDrawRange(Vector3.DistanceSquared(centreOf, cameraPosition))) continue;
             var state = stillness.Observe(r, m, mesh);
             bool still = stillness.IsStill(state);
             if (state.DrawnInto == stillDrawing)
@@ -212,9 +209,15 @@ internal sealed unsafe partial class RaylibRenderer
                 if (still) drawnSeen++;
                 else changed = true;
             }
+            // Of a near and far pair, the still map has the near one whatever the distance: the frame's window lies
+            // within the near one's reach but for its far corners, where shadows fade out. Moving ones are drawn
+            // as the camera's pass draws them.
+            bool standIn = r.MinDistance > 0f;
+            if (still && standIn) continue;
+            bool inRange = r.InDrawRange(Vector3.DistanceSquared(centreOf, cameraPosition));
             float size = mesh.Bounds.Extents.Length() * MaxScale(m);
             // Come to rest where the still map reaches: worth drawing it again for, after a while.
-            if (still && !ranged && state.DrawnInto != stillDrawing && InStillReach(centreOf, size)) newcomers = true;
+            if (still && state.DrawnInto != stillDrawing && InStillReach(centreOf, size)) newcomers = true;
             if (casterCount == casters.Length) Array.Resize(ref casters, casters.Length * 2);
             var gpu = MeshFor(mesh);
             casters[casterCount++] = new Caster
@@ -223,7 +226,7 @@ internal sealed unsafe partial class RaylibRenderer
                 Centre = centreOf,
                 Size = size,
                 State = state,
-                Ranged = ranged,
+                InRange = inRange,
             };
         }
         if (drawList.Length < casters.Length) Array.Resize(ref drawList, casters.Length);
@@ -250,7 +253,7 @@ internal sealed unsafe partial class RaylibRenderer
         for (int i = 0; i < casterCount; i++)
         {
             ref var c = ref casters[i];
-            if (c.Ranged || !stillness.IsStill(c.State!) || !InStillReach(c.Centre, c.Size)) continue;
+            if (!stillness.IsStill(c.State!) || !InStillReach(c.Centre, c.Size)) continue;
             c.State!.DrawnInto = stillDrawing;
             drawList[count++] = c.Item;
         }
