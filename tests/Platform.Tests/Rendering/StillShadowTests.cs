@@ -91,9 +91,10 @@ public class StillShadowTests
     [Theory]
     [InlineData(1024, 1f, 1024)]
     [InlineData(1024, 0.75f, 768)]
-    [InlineData(1024, 0.5f, 512)]
-    [InlineData(1024, 0.1f, 256)]
-    [InlineData(2048, 0.5f, 1024)]
+    [InlineData(1024, 0.5f, 768)]
+    [InlineData(1024, 0.1f, 768)]
+    [InlineData(2048, 0.5f, 1536)]
+    [InlineData(256, 0.5f, 256)]
     [InlineData(1024, 1.5f, 1024)]
     public void The_frame_map_follows_the_render_scale_in_steps(int full, float scale, int size)
         => Assert.Equal(size, RaylibRenderer.MapSizeFor(full, scale));

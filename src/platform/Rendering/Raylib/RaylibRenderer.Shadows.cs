@@ -147,15 +147,18 @@ internal sealed unsafe partial class RaylibRenderer
         return frustum.MayContain(c.Centre + sunTravels * (fall * 0.5f), c.Size + fall * 0.5f);
     }
 
-    /// <summary>Casters drawn over the copied still map in the last pass.</summary>
+    /// <summary>Moving casters drawn into the frame's map in the last pass.</summary>
     public int MovingCasters { get; private set; }
 
     /// <summary>
     /// Texels a side of the frame's map at a render scale: where the world is drawn at fewer pixels a coarser map
-    /// looks the same, and copying and drawing it costs less. Steps of 128 texels, at least 256.
+    /// looks the same and costs less to fill, down to three quarters of the full map. Steps of 128 texels.
     /// </summary>
     internal static int MapSizeFor(int fullSize, float renderScale)
-        => Math.Clamp((int)MathF.Round(fullSize * Math.Clamp(renderScale, 0f, 1f) / 128f) * 128, Math.Min(256, fullSize), fullSize);
+        => Math.Clamp((int)MathF.Round(fullSize * Math.Clamp(renderScale, FewestTexelsShare, 1f) / 128f) * 128, Math.Min(256, fullSize), fullSize);
+
+    // Below three quarters of the full map, long straight shadow edges show steps even in a half-resolution picture.
+    private const float FewestTexelsShare = 0.75f;
 
     private bool EnsureShadowMaps()
     {
