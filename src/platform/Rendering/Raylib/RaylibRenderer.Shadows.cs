@@ -3,7 +3,10 @@ using Raylib_cs;
 
 namespace BullRun.Platform;
 
-/// <summary>The sun's shadows: a depth map drawn from the sun before each camera's world pass.</summary>
+/// <summary>
+/// The sun's shadows: before each camera's world pass, a map of the still casters kept from frame to frame and a map
+/// of the moving ones drawn for this frame, both seen from the sun.
+/// </summary>
 internal sealed unsafe partial class RaylibRenderer
 {
     // How far in front of the camera shadows reach, and how far toward the sun casters may stand.
@@ -36,7 +39,7 @@ internal sealed unsafe partial class RaylibRenderer
     private readonly ShadowFallback shadowFallback = new();
     private ShadowSetting shadowSetting = ShadowSetting.Auto;
 
-    /// <summary>Sun shadows: on, off, or on until frames run long at the lowest render scale.</summary>
+    /// <summary>Sun shadows: on, off, or on unless the machine cannot afford them (<see cref="ShadowFallback"/>).</summary>
     public ShadowSetting Shadows
     {
         get => shadowSetting;
@@ -75,8 +78,8 @@ internal sealed unsafe partial class RaylibRenderer
     /// <summary>
     /// Draws the sun's depth map for a camera at <paramref name="position"/> looking along <paramref name="forward"/>,
     /// and hands it to the world shader; with shadows off (or no sun) the world shader is told there is none. Casters
-    /// that stand still are kept in a wider map drawn only now and then; each frame the part of it under the frame's
-    /// window is copied in and only the moving casters are drawn over it.
+    /// that stand still are kept in a wider map drawn only now and then; each frame only the moving casters are drawn,
+    /// into a map of the frame's window, and the world shader reads both.
     /// </summary>
     private void RenderSunShadow(Vector3 position, Vector3 forward, in ViewFrustum frustum)
     {
@@ -123,7 +126,7 @@ internal sealed unsafe partial class RaylibRenderer
         // With nothing moving in view the map is not drawn and the world shader reads only the still one.
         if (moving > 0) DrawDepth(frameMap, lightViewProjection, moving);
         MovingCasters = moving;
-        // About four centimetres of bias, in the map's depth units.
+        // Where the frame's window lies in the still map; about four centimetres of bias, in the maps' depth units.
         float share = frameMap.Size / (float)stillMap.Size;
         var inStill = new Vector4(ox / (float)stillMap.Size, oy / (float)stillMap.Size, share, moving > 0 ? 1f : 0f);
         world.Shadow = new SunShadow(frameMap.DepthTexture, lightViewProjection, 1f / frameMap.Size, 0.04f / MathF.Max(stillFar - stillNear, 1f),
