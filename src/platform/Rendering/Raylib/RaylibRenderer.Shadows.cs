@@ -103,12 +103,11 @@ internal sealed unsafe partial class RaylibRenderer
         float texel = radius * 2f / frameMap.Size;
         var centre = position + forward * (ShadowDistance * 0.42f);
         var sunView = GlAxes.View(Vector3.Zero, sunRotation);
-        var inSun = Vector3.Transform(GlAxes.ToGl(centre), sunView);
-        int fx = (int)MathF.Round(inSun.X / texel), fy = (int)MathF.Round(inSun.Y / texel);
+        var (fx, fy, depthAtCentre) = SunShadowMap.TexelOf(centre, sunView, texel);
 
         bool drawnChanged = CollectCasters(position, out bool newcomers);
         if (window.NeedsRedraw(fx, fy, drawnChanged, newcomers, shadowFrameSeconds))
-            RedrawStillMap(stillMap, window, sunView, texel, fx, fy, inSun.Z, centre);
+            RedrawStillMap(stillMap, window, sunView, texel, fx, fy, depthAtCentre, centre);
 
         var lightViewProjection = SunShadowMap.Window(sunView, fx * texel, fy * texel, radius, stillNear, stillFar);
         var (ox, oy) = window.Offset(fx, fy);

@@ -64,24 +64,29 @@ internal sealed unsafe class SunShadowMap : IDisposable
     }
 
     /// <summary>
-    /// The sun's view-projection (OpenGL frame, row-vector layout) covering a sphere of <paramref name="radius"/> round
-    /// <paramref name="centre"/>, reaching <paramref name="reachTowardSun"/> further toward the sun for tall casters.
+    /// The texel of the sun's view (OpenGL frame, texels of <paramref name="texel"/> metres) a point falls in, and
+    /// the point's depth in that view. Windows placed on whole texels slide in steps the size of their texels, so
+    /// shadow edges do not crawl while the camera moves.
     /// </summary>
-    public Matrix4x4 Fit(Vector3 centre, float radius, Quaternion sunRotation, float reachTowardSun, out float depthRange)
-        => Fit(Size, centre, radius, sunRotation, reachTowardSun, out depthRange);
+    public static (int x, int y, float depth) TexelOf(Vector3 point, in Matrix4x4 sunView, float texel)
+    {
+        var c = Vector3.Transform(GlAxes.ToGl(point), sunView);
+        return ((int)MathF.Round(c.X / texel), (int)MathF.Round(c.Y / texel), c.Z);
+    }
 
-    /// <summary>The same fit for a map of <paramref name="size"/> texels a side.</summary>
+    /// <summary>
+    /// The sun's view-projection (OpenGL frame, row-vector layout) for a map of <paramref name="size"/> texels a side
+    /// covering a sphere of <paramref name="radius"/> round <paramref name="centre"/>, on whole texels, reaching
+    /// <paramref name="reachTowardSun"/> further toward the sun for tall casters.
+    /// </summary>
     public static Matrix4x4 Fit(int size, Vector3 centre, float radius, Quaternion sunRotation, float reachTowardSun, out float depthRange)
     {
         var view = GlAxes.View(Vector3.Zero, sunRotation);
-        var c = Vector3.Transform(GlAxes.ToGl(centre), view);
-        // Whole texels only: the map slides in steps the size of its texels, so edges do not crawl.
         float texel = radius * 2f / size;
-        c.X = MathF.Round(c.X / texel) * texel;
-        c.Y = MathF.Round(c.Y / texel) * texel;
-        float near = -c.Z - radius - reachTowardSun, far = -c.Z + radius;
+        var (x, y, depth) = TexelOf(centre, view, texel);
+        float near = -depth - radius - reachTowardSun, far = -depth + radius;
         depthRange = far - near;
-        return view * Ortho(c.X - radius, c.X + radius, c.Y - radius, c.Y + radius, near, far);
+        return Window(view, x * texel, y * texel, radius, near, far);
     }
 
     /// <summary>OpenGL's orthographic projection (clip z in −1..1), row-vector layout.</summary>
