@@ -95,7 +95,7 @@ internal static unsafe class PlainDrawing
         Raylib.InitWindow(1280, 720, "plain raylib drawing");
         try
         {
-            var shader = Raylib.LoadShaderFromMemory(Vertex, ShaderSources.WorldFragment);
+            var shader = Raylib.LoadShaderFromMemory(Vertex, ShaderSources.WorldFragment(comparedShadows: false));
             int surface = Raylib.GetShaderLocation(shader, "uSurface");
             int textured = Raylib.GetShaderLocation(shader, "uTextured");
             SetLighting(shader, scene.Lighting);

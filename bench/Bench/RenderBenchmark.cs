@@ -67,10 +67,12 @@ public sealed class RenderBenchmark : IBenchmark
     {
         capture = new PlainDrawing.Scene();
         c.Setup();
+        // The host's own lines say whether the automatic setting gave shadows up.
+        var hostOut = new StringWriter();
         using var engine = new Engine(new EngineOptions
         {
             Scenes = GameScenes.Create(),
-            HostOut = TextWriter.Null,
+            HostOut = hostOut,
             GameOut = TextWriter.Null,
             DataDirectory = Path.Combine(Path.GetTempPath(), "bull-run-bench-render"),
         });
@@ -121,6 +123,8 @@ public sealed class RenderBenchmark : IBenchmark
             return null;
         }
         capture = PlainDrawing.Capture(engine);
+        foreach (var line in hostOut.ToString().Split('\n'))
+            if (line.Contains("sun shadows", StringComparison.Ordinal)) options.Out.WriteLine($"  {c.Label,-6} {line.Trim()}");
         var figures = recorder.Figures();
         if (lines > 0 && figures.SteadyFrames > 0)
             options.Out.WriteLine(FormattableString.Invariant(

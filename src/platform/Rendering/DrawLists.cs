@@ -110,6 +110,8 @@ internal sealed class DrawLists
     {
         int count = 0, opaqueCount = 0, transparentCount = 0;
         ShadowCasters.Clear();
+        // Room for every renderer at once: growing by doubling as more comes into view would allocate in play.
+        EnsureRoom(renderers.Count);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -126,7 +128,6 @@ internal sealed class DrawLists
                 placed.HasNormal = true;
             }
             var material = r.Material ?? DefaultMaterial;
-            if (count == found.Length) Array.Resize(ref found, count * 2);
             ref var e = ref found[count];
             e.Mesh = placed.Drawn;
             e.Material = material;
@@ -136,26 +137,33 @@ internal sealed class DrawLists
             e.Depth = frustum.Depth(placed.Center);
             if (material.Color.A < 0.999f)
             {
-                if (transparentCount == transparentOrder.Length) Array.Resize(ref transparentOrder, transparentCount * 2);
                 transparentOrder[transparentCount++] = new FarFirst(e.Depth, count);
             }
             else
             {
-                if (opaqueCount == opaqueOrder.Length) Array.Resize(ref opaqueOrder, opaqueCount * 2);
                 opaqueOrder[opaqueCount++] = new NearFirst(e.Group, e.Depth, count);
             }
             count++;
         }
         var opaqueKeys = opaqueOrder.AsSpan(0, opaqueCount);
         opaqueKeys.Sort();
-        if (opaque.Length < opaqueCount) opaque = new DrawEntry[Math.Max(opaqueCount, opaque.Length * 2)];
         for (int i = 0; i < opaqueKeys.Length; i++) opaque[i] = found[opaqueKeys[i].Index];
         var transparentKeys = transparentOrder.AsSpan(0, transparentCount);
         transparentKeys.Sort();
-        if (transparent.Length < transparentCount) transparent = new DrawEntry[Math.Max(transparentCount, transparent.Length * 2)];
         for (int i = 0; i < transparentKeys.Length; i++) transparent[i] = found[transparentKeys[i].Index];
         OpaqueCount = opaqueCount;
         TransparentCount = transparentCount;
+    }
+
+    private void EnsureRoom(int n)
+    {
+        if (found.Length >= n) return;
+        n = Math.Max(n, found.Length * 2);
+        found = new DrawEntry[n];
+        opaque = new DrawEntry[n];
+        transparent = new DrawEntry[n];
+        opaqueOrder = new NearFirst[n];
+        transparentOrder = new FarFirst[n];
     }
 
     /// <summary>The renderer's placement, worked out again if its transform moved or its mesh changed since last time.</summary>

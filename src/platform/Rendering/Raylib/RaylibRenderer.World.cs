@@ -103,7 +103,7 @@ internal sealed unsafe partial class RaylibRenderer : IDrawGroups
         var projection = GlAxes.Perspective(camera.FieldOfView, aspect, near, far);
         glViewProjection = view * projection;
         var frustum = new ViewFrustum(position, rotation, camera.FieldOfView, aspect, near, far);
-        RenderSunShadow(position, t.Forward);
+        RenderSunShadow(position, t.Forward, frustum);
 
         Raylib.BeginScissorMode(vp.x, height - vp.y - vp.height, vp.width, vp.height);
         // Depth goes for every camera; colour stays, since the sky fills whatever the world leaves uncovered and a

@@ -31,7 +31,7 @@ internal sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposabl
     public RaylibRenderer(HostLog log, string fontPath)
     {
         this.log = log;
-        world = new WorldShader();
+        world = new WorldShader(GlDirect.CanCompareDepth);
         sky = new SkyShader();
         var loaded = UiFont.Load(fontPath);
         if (loaded is null)

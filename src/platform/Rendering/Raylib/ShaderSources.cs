@@ -63,8 +63,8 @@ internal static class ShaderSources
     // Lambert sun dimmed where the sun's depth map says something stands between, a sky/ground hemisphere for the
     // shadowed side, a soft rim so silhouettes read against the fog, then linear distance fog. What is the same for every
     // pixel of a pass (the hemisphere's two ends, the fog's ramp) is worked out once in PassLighting. The shadow test
-    // takes four neighbouring depths and blends them by where the point falls between them, so edges are soft.
-    public const string WorldFragment = """
+    // blends the lit/shadowed answers of the four nearest depth texels, so edges are soft.
+    public const string WorldFragmentHead = """
         #version 330
         in vec3 vWorld;
         in vec3 vNormal;
@@ -81,28 +81,69 @@ internal static class ShaderSources
         uniform vec3 uCameraPos;
         uniform vec3 uFog;          // fog amount = clamp(distance * x + y, 0, 1) * z
         uniform vec3 uFogColor;
-        uniform sampler2D uShadowMap;
         uniform vec3 uShadow;       // on (0 or 1), one texel in map units, depth bias
         in vec4 vShadowPos;
         out vec4 finalColor;
+
+        """;
+
+    // Two maps on one grid of texels and one depth range: the still casters' over a wide window drawn now and then,
+    // the moving casters' over the frame's window drawn every frame. A point is lit where neither has something
+    // between it and the sun. The texture unit compares and blends the four nearest depths itself (a shadow sampler
+    // with linear filtering), so soft edges take one read a map.
+    public const string SunVisibleCompared = """
+        uniform sampler2DShadow uShadowMap;
+        uniform sampler2DShadow uStillMap;
+        uniform vec4 uStillWindow;  // xy: the frame window's corner in the still map (0..1), z: its size there, w: moving casters drawn
         float SunVisible(float facing)
         {
             if (uShadow.x < 0.5 || facing <= 0.0) return 1.0;
             vec3 q = vShadowPos.xyz / vShadowPos.w * 0.5 + 0.5;
-            if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) return 1.0;
-            float depth = q.z - uShadow.z * (1.0 + 3.0 * (1.0 - facing));
-            vec2 t = q.xy / uShadow.y - 0.5;
-            vec2 f = fract(t);
-            vec2 at = (floor(t) + 0.5) * uShadow.y;
-            float a = step(depth, texture(uShadowMap, at).r);
-            float b = step(depth, texture(uShadowMap, at + vec2(uShadow.y, 0.0)).r);
-            float c = step(depth, texture(uShadowMap, at + vec2(0.0, uShadow.y)).r);
-            float d = step(depth, texture(uShadowMap, at + vec2(uShadow.y, uShadow.y)).r);
-            float lit = mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
-            // Shadows thin out toward the edge of the map instead of ending on a line.
             vec2 e = abs(q.xy - 0.5) * 2.0;
-            return mix(lit, 1.0, smoothstep(0.82, 1.0, max(e.x, e.y)));
+            float outer = max(e.x, e.y);
+            if (outer >= 1.0 || q.z >= 1.0) return 1.0;
+            float depth = q.z - uShadow.z * (1.0 + 3.0 * (1.0 - facing));
+            float lit = texture(uStillMap, vec3(uStillWindow.xy + q.xy * uStillWindow.z, depth));
+            if (uStillWindow.w > 0.5) lit = min(lit, texture(uShadowMap, vec3(q.xy, depth)));
+            // Shadows thin out toward the edge of the window instead of ending on a line.
+            return mix(lit, 1.0, smoothstep(0.82, 1.0, outer));
         }
+
+        """;
+
+    // Where the compare cannot be set up: four neighbouring depths of each map, blended by where the point falls
+    // between them.
+    public const string SunVisibleFourTaps = """
+        uniform sampler2D uShadowMap;
+        uniform sampler2D uStillMap;
+        uniform vec4 uStillWindow;
+        float Lit(sampler2D map, vec2 uv, float depth, float texel)
+        {
+            vec2 t = uv / texel - 0.5;
+            vec2 f = fract(t);
+            vec2 at = (floor(t) + 0.5) * texel;
+            float a = step(depth, texture(map, at).r);
+            float b = step(depth, texture(map, at + vec2(texel, 0.0)).r);
+            float c = step(depth, texture(map, at + vec2(0.0, texel)).r);
+            float d = step(depth, texture(map, at + vec2(texel, texel)).r);
+            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+        }
+        float SunVisible(float facing)
+        {
+            if (uShadow.x < 0.5 || facing <= 0.0) return 1.0;
+            vec3 q = vShadowPos.xyz / vShadowPos.w * 0.5 + 0.5;
+            vec2 e = abs(q.xy - 0.5) * 2.0;
+            float outer = max(e.x, e.y);
+            if (outer >= 1.0 || q.z >= 1.0) return 1.0;
+            float depth = q.z - uShadow.z * (1.0 + 3.0 * (1.0 - facing));
+            float lit = Lit(uStillMap, uStillWindow.xy + q.xy * uStillWindow.z, depth, uShadow.y * uStillWindow.z);
+            if (uStillWindow.w > 0.5) lit = min(lit, Lit(uShadowMap, q.xy, depth, uShadow.y));
+            return mix(lit, 1.0, smoothstep(0.82, 1.0, outer));
+        }
+
+        """;
+
+    public const string WorldFragmentMain = """
         void main()
         {
             vec4 base = vColor;
@@ -120,6 +161,10 @@ internal static class ShaderSources
             finalColor = vec4(mix(c, uFogColor, fog), base.a);
         }
         """;
+
+    /// <summary>The world's fragment shader, with the shadow test done by the texture unit or by four reads.</summary>
+    public static string WorldFragment(bool comparedShadows)
+        => WorldFragmentHead + (comparedShadows ? SunVisibleCompared : SunVisibleFourTaps) + WorldFragmentMain;
 
     // A quad given straight in normalised device coordinates, drawn after the opaque world just short of the far
     // plane, so only pixels nothing covered are shaded. The view ray is found per corner and interpolated.

@@ -4,9 +4,9 @@ using Raylib_cs;
 namespace BullRun.Platform;
 
 /// <summary>
-/// The sun's depth map: a square depth texture on its own framebuffer, and the shader that draws only depth into
-/// it. The map is fitted each frame to the part of the world in front of the camera and moved in whole texels, so
-/// shadow edges stand still while the camera moves.
+/// A depth map seen from the sun: a square depth texture on its own framebuffer, and the shader that draws only
+/// depth into it. The renderer keeps two, the still casters' and the moving casters', on one grid of texels moved in
+/// whole texels, so shadow edges stand still while the camera moves.
 /// </summary>
 internal sealed unsafe class SunShadowMap : IDisposable
 {
@@ -28,8 +28,10 @@ internal sealed unsafe class SunShadowMap : IDisposable
 
     public uint DepthTexture => depthTexture;
 
+    public uint Framebuffer => framebuffer;
+
     /// <summary>A map of <paramref name="size"/> texels a side, or null (with the reason) where the machine cannot make one.</summary>
-    public static SunShadowMap? TryCreate(int size, out string? problem)
+    public static SunShadowMap? TryCreate(int size, bool compare, out string? problem)
     {
         problem = null;
         var shader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
@@ -40,6 +42,11 @@ internal sealed unsafe class SunShadowMap : IDisposable
         }
         uint fbo = Rlgl.LoadFramebuffer();
         uint depth = Rlgl.LoadTextureDepth(size, size, false);
+        if (compare && depth != 0 && !GlDirect.TryEnableDepthCompare(depth))
+        {
+            Rlgl.UnloadTexture(depth);
+            depth = 0;
+        }
         // A colour target beside the depth keeps the framebuffer complete on drivers that want one; nothing writes it.
         uint color = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedGrayscale, 1);
         Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
@@ -57,24 +64,29 @@ internal sealed unsafe class SunShadowMap : IDisposable
     }
 
     /// <summary>
-    /// The sun's view-projection (OpenGL frame, row-vector layout) covering a sphere of <paramref name="radius"/> round
-    /// <paramref name="centre"/>, reaching <paramref name="reachTowardSun"/> further toward the sun for tall casters.
+    /// The texel of the sun's view (OpenGL frame, texels of <paramref name="texel"/> metres) a point falls in, and
+    /// the point's depth in that view. Windows placed on whole texels slide in steps the size of their texels, so
+    /// shadow edges do not crawl while the camera moves.
     /// </summary>
-    public Matrix4x4 Fit(Vector3 centre, float radius, Quaternion sunRotation, float reachTowardSun, out float depthRange)
-        => Fit(Size, centre, radius, sunRotation, reachTowardSun, out depthRange);
+    public static (int x, int y, float depth) TexelOf(Vector3 point, in Matrix4x4 sunView, float texel)
+    {
+        var c = Vector3.Transform(GlAxes.ToGl(point), sunView);
+        return ((int)MathF.Round(c.X / texel), (int)MathF.Round(c.Y / texel), c.Z);
+    }
 
-    /// <summary>The same fit for a map of <paramref name="size"/> texels a side.</summary>
+    /// <summary>
+    /// The sun's view-projection (OpenGL frame, row-vector layout) for a map of <paramref name="size"/> texels a side
+    /// covering a sphere of <paramref name="radius"/> round <paramref name="centre"/>, on whole texels, reaching
+    /// <paramref name="reachTowardSun"/> further toward the sun for tall casters.
+    /// </summary>
     public static Matrix4x4 Fit(int size, Vector3 centre, float radius, Quaternion sunRotation, float reachTowardSun, out float depthRange)
     {
         var view = GlAxes.View(Vector3.Zero, sunRotation);
-        var c = Vector3.Transform(GlAxes.ToGl(centre), view);
-        // Whole texels only: the map slides in steps the size of its texels, so edges do not crawl.
         float texel = radius * 2f / size;
-        c.X = MathF.Round(c.X / texel) * texel;
-        c.Y = MathF.Round(c.Y / texel) * texel;
-        float near = -c.Z - radius - reachTowardSun, far = -c.Z + radius;
+        var (x, y, depth) = TexelOf(centre, view, texel);
+        float near = -depth - radius - reachTowardSun, far = -depth + radius;
         depthRange = far - near;
-        return view * Ortho(c.X - radius, c.X + radius, c.Y - radius, c.Y + radius, near, far);
+        return Window(view, x * texel, y * texel, radius, near, far);
     }
 
     /// <summary>OpenGL's orthographic projection (clip z in −1..1), row-vector layout.</summary>
@@ -84,7 +96,15 @@ internal sealed unsafe class SunShadowMap : IDisposable
         0, 0, -2f / (far - near), 0,
         -(right + left) / (right - left), -(top + bottom) / (top - bottom), -(far + near) / (far - near), 1);
 
-    /// <summary>Binds the map for drawing depth from the sun; <see cref="End"/> gives the frame back.</summary>
+    /// <summary>
+    /// The sun's view-projection for a square window of <paramref name="halfSide"/> round the point
+    /// (<paramref name="x"/>, <paramref name="y"/>) of the sun's view, with depth from <paramref name="near"/> to
+    /// <paramref name="far"/> along the sunlight. Maps that share the depth range share their depths texel for texel.
+    /// </summary>
+    public static Matrix4x4 Window(in Matrix4x4 sunView, float x, float y, float halfSide, float near, float far)
+        => sunView * Ortho(x - halfSide, x + halfSide, y - halfSide, y + halfSide, near, far);
+
+    /// <summary>Binds the map for drawing depth from the sun (cleared); <see cref="End"/> gives the frame back.</summary>
     public void Begin(in Matrix4x4 glLightViewProjection)
     {
         Rlgl.DrawRenderBatchActive();

@@ -18,15 +18,17 @@ internal sealed unsafe class WorldShader : IDisposable
 
     private readonly Shader shader;
     private readonly int viewProj, textured, lightDir, lightColor, hemiLow, hemiHigh, sky, cameraPos, fog, fogColor, texture0;
-    private readonly int lightViewProj, shadowMap, shadowParams;
+    private readonly int lightViewProj, shadowMap, stillMap, stillWindow, shadowParams;
     private InstanceData[] instances = new InstanceData[512];
     private int instanceCount;
     private uint instanceBuffer;
     private int bufferCapacity;
 
-    public WorldShader()
+    /// <param name="comparedShadows">Read the sun's depth map through a shadow sampler (the map is set to compare).</param>
+    public WorldShader(bool comparedShadows)
     {
-        shader = Raylib.LoadShaderFromMemory(ShaderSources.WorldVertex, ShaderSources.WorldFragment);
+        ComparedShadows = comparedShadows;
+        shader = Raylib.LoadShaderFromMemory(ShaderSources.WorldVertex, ShaderSources.WorldFragment(comparedShadows));
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The world shader did not compile; see the warnings above.");
         viewProj = Location("uViewProj");
         textured = Location("uTextured");
@@ -41,8 +43,13 @@ internal sealed unsafe class WorldShader : IDisposable
         texture0 = Location("texture0");
         lightViewProj = Location("uLightViewProj");
         shadowMap = Location("uShadowMap");
+        stillMap = Location("uStillMap");
+        stillWindow = Location("uStillWindow");
         shadowParams = Location("uShadow");
     }
+
+    /// <summary>Whether the shadow test is left to the texture unit (one read a pixel) rather than four reads.</summary>
+    public bool ComparedShadows { get; }
 
     /// <summary>The sun's depth map the passes read until it is set again (none: every point in sunlight).</summary>
     public SunShadow Shadow { get; set; }
@@ -93,6 +100,13 @@ internal sealed unsafe class WorldShader : IDisposable
         return instanceCount++;
     }
 
+    /// <summary>Adds an object for the sun's depth pass, which reads only its placement.</summary>
+    public void AddDepthInstance(in Matrix4x4 glModel)
+    {
+        if (instanceCount == instances.Length) Array.Resize(ref instances, instances.Length * 2);
+        instances[instanceCount++].Model = glModel;
+    }
+
     /// <summary>Adds an unlit instance of a given colour (blob shadows); returns its index.</summary>
     public int AddUnlitInstance(in Matrix4x4 glModel, Vector4 color)
     {
@@ -137,12 +151,17 @@ internal sealed unsafe class WorldShader : IDisposable
         Rlgl.SetUniformMatrix(lightViewProj, Matrix4x4.Transpose(shadow.GlLightViewProjection));
         var p = new Vector3(shadow.DepthTexture != 0 ? 1f : 0f, shadow.Texel, shadow.DepthBias);
         Rlgl.SetUniform(shadowParams, &p, (int)ShaderUniformDataType.Vec3, 1);
-        int slot = 1;
+        int slot = 1, stillSlot = 2;
         Rlgl.SetUniform(shadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(stillMap, &stillSlot, (int)ShaderUniformDataType.Int, 1);
+        var window = shadow.StillWindow;
+        Rlgl.SetUniform(stillWindow, &window, (int)ShaderUniformDataType.Vec4, 1);
         if (shadow.DepthTexture != 0)
         {
             Rlgl.ActiveTextureSlot(1);
             Rlgl.EnableTexture(shadow.DepthTexture);
+            Rlgl.ActiveTextureSlot(2);
+            Rlgl.EnableTexture(shadow.StillTexture);
         }
         Rlgl.ActiveTextureSlot(0);
     }
@@ -185,13 +204,34 @@ internal sealed unsafe class WorldShader : IDisposable
         Rlgl.DrawVertexArrayElementsInstanced(0, mesh.IndexCount, null, count);
     }
 
+    /// <summary>Draws a run of uploaded objects into the sun's depth map: only their placement is read.</summary>
+    public void DrawDepth(GpuMesh mesh, int firstInstance, int count)
+    {
+        Rlgl.EnableVertexArray(mesh.VertexArray);
+        Rlgl.EnableVertexBuffer(instanceBuffer);
+        int offset = firstInstance * Stride;
+        for (int col = 0; col < 4; col++)
+        {
+            uint loc = (uint)(ShaderSources.InstanceModelLocation + col);
+            Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, Stride, offset + col * 4 * sizeof(float));
+            Rlgl.SetVertexAttributeDivisor(loc, 1);
+            Rlgl.EnableVertexAttribute(loc);
+        }
+        // The rest still point at some earlier run's place in the buffer, which may lie past this one's end.
+        for (uint loc = ShaderSources.InstanceColorLocation; loc < ShaderSources.InstanceNormalLocation + 3; loc++)
+            Rlgl.DisableVertexAttribute(loc);
+        Rlgl.DrawVertexArrayElementsInstanced(0, mesh.IndexCount, null, count);
+    }
+
     /// <summary>Unbinds everything the pass bound.</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Ends the pass this shader began; kept on the instance beside BeginPass.")]
     public void EndPass()
     {
         if (Shadow.DepthTexture != 0)
         {
-            // The map is drawn into again next frame: it must not stay bound for reading.
+            // The maps are drawn into again: they must not stay bound for reading.
+            Rlgl.ActiveTextureSlot(2);
+            Rlgl.DisableTexture();
             Rlgl.ActiveTextureSlot(1);
             Rlgl.DisableTexture();
             Rlgl.ActiveTextureSlot(0);
@@ -211,5 +251,9 @@ internal sealed unsafe class WorldShader : IDisposable
     }
 }
 
-/// <summary>What the world pass needs of the sun's depth map: the texture, the sun's view-projection, its sizes.</summary>
-internal readonly record struct SunShadow(uint DepthTexture, Matrix4x4 GlLightViewProjection, float Texel, float DepthBias);
+/// <summary>
+/// What the world pass needs of the sun's depth maps: the moving casters' map, the sun's view-projection of the
+/// frame's window, one texel and the depth bias in that map's units, and the still casters' map with where the
+/// frame's window lies in it (corner, size, then 1 when the moving casters' map holds anything).
+/// </summary>
+internal readonly record struct SunShadow(uint DepthTexture, Matrix4x4 GlLightViewProjection, float Texel, float DepthBias, uint StillTexture, Vector4 StillWindow);
