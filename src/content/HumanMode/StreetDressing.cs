@@ -39,6 +39,9 @@ public sealed class StreetDressing
     // Coarse on purpose: a head of 24 vertices, a crowd of hundreds.
     private static Mesh? head;
     private static Mesh Head => head ??= Primitives.MakeSphere(0.5f, 5, 3);
+    // Pieces standing on something never show their underside; legs under a body show neither end.
+    private static Mesh OnTop => Primitives.CubeFaces(BoxFaces.All & ~BoxFaces.Down);
+    private static Mesh Sides => Primitives.CubeFaces(BoxFaces.All & ~BoxFaces.Down & ~BoxFaces.Up);
 
     // The dressing has numbers of its own, so nothing else's random draws move.
     private readonly Random rng = new(1907);
@@ -46,7 +49,9 @@ public sealed class StreetDressing
     // Baked in squares of ground, so what is behind the camera is culled; people, flowers and cloths are drawn only
     // up close (farther off they are a pixel or two and would cost as much as up close).
     private readonly Baker barriers, overhead, crowd, houses;
-    private const float Cell = 20f, DetailDistance = 60f, PennantDistance = 65f;
+    // Within CoarseFrom a person is drawn whole; out to DetailDistance as legs, body, head and hair (the sash, scarf
+    // and arms are then a pixel or two), and flowers boxes lose their flowers.
+    private const float Cell = 20f, CoarseFrom = 30f, DetailDistance = 60f, PennantDistance = 65f;
     private readonly List<Facades.Spot> spots = new();
     private readonly Vector3[] keepClear;
 
@@ -61,8 +66,8 @@ public sealed class StreetDressing
         root = Parts.Node(town, "StreetDressing", Vector3.Zero).Transform;
         barriers = new Baker(root, "BarrierRails", Cell);
         overhead = new Baker(root, "Bunting", Cell, PennantDistance);
-        crowd = new Baker(root, "Crowd", Cell, DetailDistance);
-        houses = new Baker(root, "Balconies", Cell, DetailDistance);
+        crowd = new Baker(root, "Crowd", Cell, CoarseFrom);
+        houses = new Baker(root, "Balconies", Cell, CoarseFrom);
     }
 
     /// <summary>Where a house's facade puts its balconies and windows, for <see cref="DressSpots"/> to dress next.</summary>
@@ -92,8 +97,8 @@ public sealed class StreetDressing
                     // A cloth hung over the railing: red, or white with a red band.
                     bool white = rng.NextDouble() < 0.4;
                     var cloth = at + n * 0.9f + new Vector3(0, 0.45f, 0);
-                    houses.Add(Primitives.Cube, null, cloth, new Vector3(s.Width * 0.55f, 1.05f, 0.03f), white ? Shirts[0] : Red, turn);
-                    if (white) houses.Add(Primitives.Cube, null, cloth + n * 0.01f, new Vector3(s.Width * 0.55f, 0.2f, 0.03f), Red, turn);
+                    houses.Add(Primitives.Cube, cloth, new Vector3(s.Width * 0.55f, 1.05f, 0.03f), white ? Shirts[0] : Red, turn);
+                    if (white) houses.Add(Primitives.Cube, cloth + n * 0.01f, new Vector3(s.Width * 0.55f, 0.2f, 0.03f), Red, turn);
                 }
                 else
                 {
@@ -114,9 +119,9 @@ public sealed class StreetDressing
                     // Someone leaning out of the window.
                     Looks(out var shirt, out _, out var skin, out var hair);
                     var chest = at + n * 0.12f + new Vector3(0, 0.3f, 0);
-                    crowd.Add(Primitives.Cube, null, chest, new Vector3(0.42f, 0.5f, 0.2f), shirt, turn);
-                    crowd.Add(Head, null, chest + new Vector3(0, 0.42f, 0) + n * 0.05f, new Vector3(0.24f, 0.28f, 0.25f), skin);
-                    crowd.Add(Head, null, chest + new Vector3(0, 0.5f, 0), new Vector3(0.25f, 0.16f, 0.25f), hair);
+                    crowd.Add(Sides, Sides, chest, new Vector3(0.42f, 0.5f, 0.2f), shirt, turn);
+                    crowd.Add(Head, Head, chest + new Vector3(0, 0.42f, 0) + n * 0.05f, new Vector3(0.24f, 0.28f, 0.25f), skin);
+                    crowd.Add(Head, Head, chest + new Vector3(0, 0.5f, 0), new Vector3(0.25f, 0.16f, 0.25f), hair);
                     crowd.Add(Primitives.Cube, null, chest + n * 0.12f + new Vector3(0, -0.15f, 0), new Vector3(0.5f, 0.1f, 0.2f), shirt, turn);
                 }
             }
@@ -167,7 +172,7 @@ public sealed class StreetDressing
 
     private void Post(Vector3 at, Quaternion turn)
     {
-        barriers.Add(Primitives.Cube, null, at + new Vector3(0, 0.75f, 0), new Vector3(0.44f, 1.5f, 0.44f), StreetProps.Wood * 0.85f, turn);
+        barriers.Add(OnTop, null, at + new Vector3(0, 0.75f, 0), new Vector3(0.44f, 1.5f, 0.44f), StreetProps.Wood * 0.85f, turn);
     }
 
     /// <summary>Which way along x or z a barrier at <paramref name="at"/> looks toward the middle of its street.</summary>
@@ -230,8 +235,14 @@ public sealed class StreetDressing
         houses.Flush();
         // Flowers, cloths and pennants are thin: their shadows are not worth the sun's pass.
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
-            if (r.GameObject.Name.StartsWith("Balconies", StringComparison.Ordinal) || r.GameObject.Name.StartsWith("Bunting", StringComparison.Ordinal))
+        {
+            string n = r.GameObject.Name;
+            if (n.StartsWith("Balconies", StringComparison.Ordinal) || n.StartsWith("Bunting", StringComparison.Ordinal))
                 r.CastShadows = false;
+            // The coarse crowd and flowers end where the haze begins to take them.
+            if ((n.StartsWith("Crowd", StringComparison.Ordinal) || n.StartsWith("Balconies", StringComparison.Ordinal)) && n.EndsWith("Far", StringComparison.Ordinal))
+                r.MaxDistance = DetailDistance;
+        }
     }
 
     private enum Pose { Standing, Cheering, Leaning, Sitting }
@@ -261,30 +272,30 @@ public sealed class StreetDressing
         {
             // On the back of the top rail, knees over its front edge: nothing reaches past the barrier's face.
             hip = at - f * 0.12f;
-            b.Add(Primitives.Cube, null, hip + f * 0.14f + new Vector3(0, 0.06f, 0), new Vector3(0.36f, 0.16f, 0.34f), trousers, turn);
+            b.Add(Primitives.Cube, Primitives.Cube, hip + f * 0.14f + new Vector3(0, 0.06f, 0), new Vector3(0.36f, 0.16f, 0.34f), trousers, turn);
             foreach (float side in new[] { -0.1f, 0.1f })
-                b.Add(Primitives.Cube, null, hip + f * 0.26f + r * side + new Vector3(0, -0.22f, 0), new Vector3(0.13f, 0.5f, 0.12f), trousers, turn);
+                b.Add(Primitives.Cube, Sides, hip + f * 0.26f + r * side + new Vector3(0, -0.22f, 0), new Vector3(0.13f, 0.5f, 0.12f), trousers, turn);
         }
         else
         {
             hip = at + new Vector3(0, 0.9f * scale, 0);
-            b.Add(Primitives.Cube, null, at + new Vector3(0, 0.45f * scale, 0), new Vector3(0.34f, 0.9f, 0.22f) * scale, trousers, turn);
+            b.Add(Sides, Sides, at + new Vector3(0, 0.45f * scale, 0), new Vector3(0.34f, 0.9f, 0.22f) * scale, trousers, turn);
         }
         // Leaning on a railing: the body tips forward a little.
         var lean = pose == Pose.Leaning ? f * 0.08f : Vector3.Zero;
         var chest = hip + new Vector3(0, 0.32f * scale, 0) + lean;
         // Arms hanging down are part of the body's box: at a crowd's distance they read the same.
         bool armsDown = pose is Pose.Standing or Pose.Sitting;
-        b.Add(Primitives.Cube, null, chest, new Vector3(armsDown ? 0.54f : 0.42f, 0.64f, 0.26f) * scale, shirt, turn);
+        b.Add(OnTop, OnTop, chest, new Vector3(armsDown ? 0.54f : 0.42f, 0.64f, 0.26f) * scale, shirt, turn);
         if (festival)
         {
             if (rng.NextDouble() < 0.5)
-                b.Add(Primitives.Cube, null, hip + new Vector3(0, 0.03f, 0), new Vector3(armsDown ? 0.56f : 0.44f, 0.09f, 0.28f) * scale, Red, turn);
+                b.Add(Sides, null, hip + new Vector3(0, 0.03f, 0), new Vector3(armsDown ? 0.56f : 0.44f, 0.09f, 0.28f) * scale, Red, turn);
             b.Add(Primitives.Cube, null, chest + new Vector3(0, 0.27f * scale, 0) + f * 0.03f, new Vector3(0.3f, 0.1f, 0.26f) * scale, Red, turn);
         }
         var headAt = chest + new Vector3(0, 0.5f * scale, 0) + lean;
-        b.Add(Head, null, headAt, new Vector3(0.24f, 0.28f, 0.25f) * scale, skin);
-        b.Add(Head, null, headAt + new Vector3(0, 0.07f, -0.02f) - f * 0.02f, new Vector3(0.26f, 0.18f, 0.26f) * scale, hair);
+        b.Add(Head, Head, headAt, new Vector3(0.24f, 0.28f, 0.25f) * scale, skin);
+        b.Add(Head, Head, headAt + new Vector3(0, 0.07f, -0.02f) - f * 0.02f, new Vector3(0.26f, 0.18f, 0.26f) * scale, hair);
         var shoulder = chest + new Vector3(0, 0.25f * scale, 0);
         var armSize = new Vector3(0.11f, 0.6f, 0.12f) * scale;
         switch (pose)
@@ -306,10 +317,10 @@ public sealed class StreetDressing
     // A long box of earth with leaves and a few flowers on top.
     private void Planter(Baker b, Vector3 at, Vector3 along, float width, Quaternion turn)
     {
-        b.Add(Primitives.Cube, null, at + new Vector3(0, 0.1f, 0), new Vector3(width, 0.2f, 0.22f), Pot, turn);
-        b.Add(Primitives.Cube, null, at + new Vector3(0, 0.26f, 0), new Vector3(width - 0.1f, 0.14f, 0.18f), Leaves, turn);
+        b.Add(OnTop, OnTop, at + new Vector3(0, 0.1f, 0), new Vector3(width, 0.2f, 0.22f), Pot, turn);
+        b.Add(OnTop, OnTop, at + new Vector3(0, 0.26f, 0), new Vector3(width - 0.1f, 0.14f, 0.18f), Leaves, turn);
         for (float d = -width * 0.35f; d <= width * 0.35f + 0.01f; d += width * 0.35f)
-            b.Add(Primitives.Cube, null, at + along * d + new Vector3(0, 0.36f, 0), new Vector3(0.14f, 0.1f, 0.14f), Flowers[rng.Next(Flowers.Length)], turn);
+            b.Add(OnTop, null, at + along * d + new Vector3(0, 0.36f, 0), new Vector3(0.14f, 0.1f, 0.14f), Flowers[rng.Next(Flowers.Length)], turn);
     }
 
     // A flat triangle pointing down, seen from both sides: six vertices.

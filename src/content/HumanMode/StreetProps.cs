@@ -9,6 +9,12 @@ public static class StreetProps
     /// <summary>How far off (m from a house's middle) its dressed front is drawn at all.</summary>
     public const float FrontsDrawnWithin = 80f;
 
+    /// <summary>
+    /// The same for the alleys' houses: their fronts face into an alley that shows only from its mouth or inside, never
+    /// from farther than about 45 m (the end wall from the main street's far side); farther off other houses hide them.
+    /// </summary>
+    public const float AlleyFrontsDrawnWithin = 48f;
+
     public static readonly Color Stone = new(0.62f, 0.58f, 0.52f);
     public static readonly Color Cobbles = new(0.48f, 0.45f, 0.42f);
     public static readonly Color Wood = new(0.45f, 0.3f, 0.17f);
@@ -25,10 +31,11 @@ public static class StreetProps
     /// (+1 faces +x, -1 faces -x, 0 faces along z by <paramref name="frontZ"/>): a solid block, its front dressed with
     /// windows, a door, a shop sign, balconies and a roof in one baked mesh, and the balconies and windows given to
     /// <paramref name="dressing"/> for their people and flowers. Where other houses hide most of the front, only the
-    /// stretch <paramref name="shown"/> (from, to, along the front) is dressed, with a parapet over it.
+    /// stretch <paramref name="shown"/> (from, to, along the front) is dressed, with a parapet over it. The front is drawn
+    /// within <paramref name="drawnWithin"/> metres.
     /// </summary>
     public static void House(StreetDressing dressing, Transform parent, string name, float x0, float x1, float z0, float z1, float height, int colour,
-                             int frontX, int frontZ = 0, (float From, float To)? shown = null)
+                             int frontX, int frontZ = 0, (float From, float To)? shown = null, float drawnWithin = FrontsDrawnWithin)
     {
         ArgumentNullException.ThrowIfNull(dressing);
         var size = new Vector3(x1 - x0, height, z1 - z0);
@@ -64,7 +71,7 @@ public static class StreetProps
             far.CastShadows = false;
             // Deep in the haze a plain wall reads the same, and the square's fronts are then not drawn from the whole
             // main street, where its houses hide them.
-            far.MaxDistance = FrontsDrawnWithin;
+            far.MaxDistance = drawnWithin;
         }
         dressing.DressSpots(bottom);
     }
