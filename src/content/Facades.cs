@@ -44,10 +44,11 @@ public static class Facades
     /// normals are in <paramref name="fronts"/> get windows, a door and balconies, every face a cornice. A pitched roof
     /// is added when <paramref name="pitchedRoof"/>; otherwise a parapet. Returns the object holding the baked mesh.
     /// Balconies and upper windows are added to <paramref name="spots"/> when given; <paramref name="balconyShare"/> is
-    /// the chance that an upper floor has balconies.
+    /// the chance that an upper floor has balconies; <paramref name="detailDistance"/> where the coarse version takes over.
     /// </summary>
     public static GameObject Dress(Transform parent, string name, Vector3 bottomCentre, Vector3 size, IReadOnlyList<Vector3> fronts, Random rng,
-                                   Style style, bool pitchedRoof, ICollection<Spot>? spots = null, double balconyShare = 0.35)
+                                   Style style, bool pitchedRoof, ICollection<Spot>? spots = null, double balconyShare = 0.35,
+                                   float detailDistance = DetailDistance)
     {
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(fronts);
@@ -131,13 +132,13 @@ public static class Facades
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = b.Near.Build(name);
         r.Material = baked;
-        r.MaxDistance = DetailDistance;
+        r.MaxDistance = detailDistance;
         var far = parent.Engine.CreateObject(name + "Far", parent);
         far.Transform.LocalPosition = bottomCentre;
         var fr = far.AddComponent<MeshRenderer>();
         fr.Mesh = b.Far.Build(name + "Far");
         fr.Material = baked;
-        fr.MinDistance = DetailDistance;
+        fr.MinDistance = detailDistance;
         return go;
     }
 

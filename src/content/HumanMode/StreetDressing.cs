@@ -215,7 +215,7 @@ public sealed class StreetDressing
         Vector3 Point(float t) => Vector3.Lerp(a, b, t) - new Vector3(0, sag * 4f * t * (1 - t), 0);
         // The cord in a few straight pieces, the pennants close together under it.
         const int pieces = 5;
-        for (int i = 0; i < pieces; i++) Stick(overhead, Point(i / (float)pieces), Point((i + 1) / (float)pieces), 0.03f, cord);
+        for (int i = 0; i < pieces; i++) Stick(overhead, Point(i / (float)pieces), Point((i + 1) / (float)pieces), 0.03f, cord, Sides);
         for (int i = 0; i < n; i++)
         {
             float t = (i + 0.5f) / n;
@@ -334,8 +334,8 @@ public sealed class StreetDressing
                         [0, 1, 2, 3, 4, 5]);
     }
 
-    /// <summary>A thin box from <paramref name="a"/> to <paramref name="b"/>.</summary>
-    private static void Stick(Baker b, Vector3 a, Vector3 c, float thickness, Color color)
+    /// <summary>A thin box from <paramref name="a"/> to <paramref name="c"/> (<paramref name="mesh"/>: without its ends, where pieces join).</summary>
+    private static void Stick(Baker b, Vector3 a, Vector3 c, float thickness, Color color, Mesh? mesh = null)
     {
         var d = c - a;
         float length = d.Length();
@@ -344,7 +344,7 @@ public sealed class StreetDressing
         var axis = Vector3.Cross(Vector3.UnitY, dir);
         float angle = MathF.Acos(Math.Clamp(dir.Y, -1f, 1f));
         var turn = axis.LengthSquared() < 1e-8f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle);
-        b.Add(Primitives.Cube, null, (a + c) * 0.5f, new Vector3(thickness, length, thickness), color, turn);
+        b.Add(mesh ?? Primitives.Cube, null, (a + c) * 0.5f, new Vector3(thickness, length, thickness), color, turn);
     }
 
     /// <summary>Turns +z to face <paramref name="forward"/> (on the ground).</summary>

@@ -9,6 +9,9 @@ public static class StreetProps
     /// <summary>How far off (m from a house's middle) its dressed front is drawn at all.</summary>
     public const float FrontsDrawnWithin = 80f;
 
+    /// <summary>From how far off (m) a front is drawn coarse: nearer than the town's, the streets being narrower and busier.</summary>
+    public const float FrontDetailDistance = 30f;
+
     /// <summary>
     /// The same for the alleys' houses: their fronts face into an alley that shows only from its mouth or inside, never
     /// from farther than about 45 m (the end wall from the main street's far side); farther off other houses hide them.
@@ -63,7 +66,8 @@ public static class StreetProps
             pitched = false;
         }
         // Festival streets: more upper floors have balconies than in the town.
-        var dressed = Facades.Dress(parent, name + "Front", bottom, size, [front], rng, Facades.StyleFor(wall, rng), pitched, dressing.PendingSpots, balconyShare: 0.45);
+        var dressed = Facades.Dress(parent, name + "Front", bottom, size, [front], rng, Facades.StyleFor(wall, rng), pitched, dressing.PendingSpots, balconyShare: 0.45,
+                                    detailDistance: FrontDetailDistance);
         // The block casts the house's shadow; the thin pieces on its front would only add to the sun's pass.
         dressed.GetComponent<MeshRenderer>()!.CastShadows = false;
         if (parent.Find(name + "FrontFar")?.GetComponent<MeshRenderer>() is { } far)
