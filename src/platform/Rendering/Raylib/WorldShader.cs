@@ -174,13 +174,9 @@ internal sealed unsafe class WorldShader : IDisposable
         Rlgl.SetUniform(textured, &t, (int)ShaderUniformDataType.Float, 1);
     }
 
-    /// <summary>Draws a run of uploaded objects that share one mesh.</summary>
-    public void Draw(GpuMesh mesh, int firstInstance, int count)
+    // The model matrix's four columns, read once per instance from the run starting at offset.
+    private static void PointModelAt(int offset)
     {
-        Rlgl.EnableVertexArray(mesh.VertexArray);
-        Rlgl.EnableVertexBuffer(instanceBuffer);
-        int offset = firstInstance * Stride;
-        // The per-object attributes live in the mesh's vertex array; they are pointed at this run every time.
         for (int col = 0; col < 4; col++)
         {
             uint loc = (uint)(ShaderSources.InstanceModelLocation + col);
@@ -188,6 +184,16 @@ internal sealed unsafe class WorldShader : IDisposable
             Rlgl.SetVertexAttributeDivisor(loc, 1);
             Rlgl.EnableVertexAttribute(loc);
         }
+    }
+
+    /// <summary>Draws a run of uploaded objects that share one mesh.</summary>
+    public void Draw(GpuMesh mesh, int firstInstance, int count)
+    {
+        Rlgl.EnableVertexArray(mesh.VertexArray);
+        Rlgl.EnableVertexBuffer(instanceBuffer);
+        int offset = firstInstance * Stride;
+        // The per-object attributes live in the mesh's vertex array; they are pointed at this run every time.
+        PointModelAt(offset);
         Rlgl.SetVertexAttribute(ShaderSources.InstanceColorLocation, 4, GlFloat, false, Stride, offset + ColorOffset);
         Rlgl.SetVertexAttributeDivisor(ShaderSources.InstanceColorLocation, 1);
         Rlgl.EnableVertexAttribute(ShaderSources.InstanceColorLocation);
@@ -210,13 +216,7 @@ internal sealed unsafe class WorldShader : IDisposable
         Rlgl.EnableVertexArray(mesh.VertexArray);
         Rlgl.EnableVertexBuffer(instanceBuffer);
         int offset = firstInstance * Stride;
-        for (int col = 0; col < 4; col++)
-        {
-            uint loc = (uint)(ShaderSources.InstanceModelLocation + col);
-            Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, Stride, offset + col * 4 * sizeof(float));
-            Rlgl.SetVertexAttributeDivisor(loc, 1);
-            Rlgl.EnableVertexAttribute(loc);
-        }
+        PointModelAt(offset);
         // The rest still point at some earlier run's place in the buffer, which may lie past this one's end.
         for (uint loc = ShaderSources.InstanceColorLocation; loc < ShaderSources.InstanceNormalLocation + 3; loc++)
             Rlgl.DisableVertexAttribute(loc);
