@@ -12,7 +12,9 @@ namespace BullRun.Bench;
 /// the same lighting, one draw call per mesh. Prints frames per second, frame-time percentiles, managed bytes a frame
 /// and the game's frame time as a share of the plain drawing's. A scene that changes while it is measured fails the run.
 /// Options: --seconds S (measured time per scene), --scale auto|0.25..1 (render scale), --scene menu|bull|human|arena|hero,
-/// --shots DIR (a screenshot of each scene and each plain drawing, to compare the looks).
+/// --shots DIR (a screenshot of each scene and each plain drawing, to compare the looks), --passes wait|cpu (time the game's
+/// frame pass by pass, each pass waiting for the driver (a slower frame, but it shows where the time goes), or only the
+/// main thread's time in each).
 /// </summary>
 public sealed class RenderBenchmark : IBenchmark
 {
@@ -79,6 +81,8 @@ public sealed class RenderBenchmark : IBenchmark
         engine.Scenes.LoadImmediately(c.SceneIndex);
         string expected = engine.Scenes.ActiveName;
         var recorder = new FrameRecorder(warmupSeconds: c.Warmup, steadyFromSeconds: c.Warmup + seconds / 2, capacity: 20_000);
+        var passes = options.Option("--passes") is { } how ? new RenderPassTimes { Counting = false, WaitForDriver = how != "cpu" } : null;
+        var clock = Stopwatch.StartNew();
         string? changedTo = null;
         // As in the human-level benchmark: a full stamina bar keeps a knocked-down runner in play.
         var hits = engine.FindObjectsOfType<PersonHitAnimation>();
@@ -100,8 +104,10 @@ public sealed class RenderBenchmark : IBenchmark
             ScreenshotPath = shot,
             ScreenshotAt = c.Warmup + seconds * 0.5,
             FrameDone = recorder.Add,
+            PassTimes = passes,
         }, e =>
         {
+            if (passes is not null) passes.Counting = clock.Elapsed.TotalSeconds >= c.Warmup;
             if (c.Vertical != 0 || c.Horizontal != 0)
             {
                 e.Input.Kit.SetScriptAxis("Vertical", c.Vertical);
@@ -125,6 +131,7 @@ public sealed class RenderBenchmark : IBenchmark
         capture = PlainDrawing.Capture(engine);
         foreach (var line in hostOut.ToString().Split('\n'))
             if (line.Contains("sun shadows", StringComparison.Ordinal)) options.Out.WriteLine($"  {c.Label,-6} {line.Trim()}");
+        if (passes is not null) PrintPasses(options.Out, c.Label, passes);
         var figures = recorder.Figures();
         if (lines > 0 && figures.SteadyFrames > 0)
             options.Out.WriteLine(FormattableString.Invariant(
@@ -149,6 +156,20 @@ public sealed class RenderBenchmark : IBenchmark
         }
         Top("object", i => capture.Roots[i]);
         Top("mesh", i => FormattableString.Invariant($"{capture.Items[i].mesh.Name}/{capture.Items[i].mesh.Vertices.Length}"));
+    }
+
+    private static void PrintPasses(TextWriter o, string label, RenderPassTimes passes)
+    {
+        double submit = 0, wait = 0;
+        o.WriteLine(FormattableString.Invariant($"  {label,-6} passes over {passes.Frames} frames, ms a frame issuing + waiting for the driver (frames with it):"));
+        foreach (var pass in Enum.GetValues<RenderPass>())
+        {
+            if (passes.FramesWith(pass) == 0) continue;
+            submit += passes.SubmitMs(pass);
+            wait += passes.WaitMs(pass);
+            o.WriteLine(FormattableString.Invariant($"           {pass,-16} {passes.SubmitMs(pass),6:0.00} + {passes.WaitMs(pass),6:0.00} ({passes.FramesWith(pass)})"));
+        }
+        o.WriteLine(FormattableString.Invariant($"           {"all",-16} {submit,6:0.00} + {wait,6:0.00}"));
     }
 
     // A string's size on the 64-bit heap: header, length, the characters and a terminator, in 8-byte steps.
