@@ -7,15 +7,15 @@ using BullRun.Platform;
 namespace BullRun.Bench;
 
 /// <summary>
-/// What the human level's town sends from fixed places along the run, headless: a camera at a runner's eye height
-/// looking along the route at points every few metres (the main street, the square, the east street), the objects,
-/// mesh draws (runs of one mesh, as the renderer draws them) and vertices of the town in view at each, summed. The
-/// same places every run, so two builds compare exactly, whatever the machine's load.
+/// What the towns send from fixed places, headless: in human level 1 a camera at a runner's eye height looking along
+/// the route at points every few metres (the main street, the square, the east street), in bull level 1 along every
+/// street both ways; the objects, mesh draws (runs of one mesh, as the renderer draws them) and vertices of the town
+/// in view at each, by kind of detail. The same places every run, so two builds compare exactly, whatever the load.
 /// </summary>
 public sealed class SceneryViewBenchmark : IBenchmark
 {
     public string Name => "scenery-view";
-    public string Description => "human level 1's town from fixed places along the run: objects, mesh draws and vertices in view (headless, exact)";
+    public string Description => "the human and bull towns from fixed places: objects, mesh draws and vertices in view (headless, exact)";
 
     private sealed class Groups : IDrawGroups
     {
@@ -26,19 +26,37 @@ public sealed class SceneryViewBenchmark : IBenchmark
 
     public void Run(BenchOptions options)
     {
+        var human = new List<(string where, Vector3 at, Vector3 toward)>();
+        for (float z = -8; z <= 76; z += 4) human.Add(("main street", new Vector3(0, 2.4f, z), Vector3.UnitZ));
+        for (float z = 80; z <= 116; z += 4) human.Add(("square", new Vector3(0, 2.4f, z), Vector3.UnitZ));
+        for (float x = 4; x <= 68; x += 4) human.Add(("east street", new Vector3(x, 2.4f, 100), Vector3.UnitX));
+        for (float z = 76; z >= 0; z -= 4) human.Add(("main street, back", new Vector3(0, 2.4f, z), -Vector3.UnitZ));
         GameConstants.levelNoHuman = 1;
+        options.Out.WriteLine("  human level 1:");
+        Level(GameScenes.GameplayHumanMode, human, options);
+        // The bull's town: along every street, both ways, from a chase camera's height.
+        var bull = new List<(string where, Vector3 at, Vector3 toward)>();
+        foreach (float line in new[] { -20f, 20f })
+            for (float d = -56; d <= 56; d += 8)
+            {
+                bull.Add(("streets along x", new Vector3(d, 3.5f, line), Vector3.UnitX));
+                bull.Add(("streets along z", new Vector3(line, 3.5f, d), -Vector3.UnitZ));
+            }
+        GameConstants.levelNo = 1;
+        options.Out.WriteLine("  bull level 1:");
+        Level(GameScenes.Gameplay, bull, options);
+        GameConstants.ResetForTests();
+    }
+
+    private static void Level(int scene, List<(string where, Vector3 at, Vector3 toward)> places, BenchOptions options)
+    {
         using var engine = new Engine(new EngineOptions { Scenes = GameScenes.Create(), ScreenWidth = 1280, ScreenHeight = 720 });
-        engine.Scenes.LoadImmediately(GameScenes.GameplayHumanMode);
+        engine.Scenes.LoadImmediately(scene);
         engine.Tick(1.0 / 60);
         var town = engine.Find("Town")!.Transform;
         var mine = new List<MeshRenderer>();
         foreach (var r in engine.Rendering.Renderers)
             if (r.Transform.IsChildOf(town)) mine.Add(r);
-        var places = new List<(string where, Vector3 at, Vector3 toward)>();
-        for (float z = -8; z <= 76; z += 4) places.Add(("main street", new Vector3(0, 2.4f, z), Vector3.UnitZ));
-        for (float z = 80; z <= 116; z += 4) places.Add(("square", new Vector3(0, 2.4f, z), Vector3.UnitZ));
-        for (float x = 4; x <= 68; x += 4) places.Add(("east street", new Vector3(x, 2.4f, 100), Vector3.UnitX));
-        for (float z = 76; z >= 0; z -= 4) places.Add(("main street, back", new Vector3(0, 2.4f, z), -Vector3.UnitZ));
         var lists = new DrawLists();
         var groups = new Groups();
         var byMesh = new Dictionary<Mesh, MeshRenderer>();
@@ -82,7 +100,6 @@ public sealed class SceneryViewBenchmark : IBenchmark
             $"  all                {count,3} places: mean {allObjects / (double)count,6:0.0} objects, {allDraws / (double)count,5:0.0} mesh draws, {allVertices / (double)count,8:N0} vertices"));
         options.Out.WriteLine("  by kind (mean vertices a place): " + string.Join(", ", kinds.OrderByDescending(k => k.Value)
             .Select(k => FormattableString.Invariant($"{k.Key} {k.Value / (double)count:N0}"))));
-        GameConstants.ResetForTests();
     }
 
     // A baked mesh's kinds, houses' fronts taken together; anything else by its mesh's name without its number.
