@@ -68,7 +68,7 @@ public static class TownScenery
     // The posts and planters get thin colliders of their own.
     private static void StreetDetail(Transform scenery, Baker furniture)
     {
-        var b = new Baker(scenery, "StreetDetail");
+        var b = new Baker(scenery, "StreetDetail") { Kind = "StreetDetail" };
         furniture.Kind = "StreetFurniture";
         var cube = Primitives.Cube;
         // A stripe is a centimetre of paint: only its top shows. A kerb never shows its bottom.
