@@ -12,7 +12,8 @@ namespace BullRun.Bench;
 /// the same lighting, one draw call per mesh. Prints frames per second, frame-time percentiles, managed bytes a frame
 /// and the game's frame time as a share of the plain drawing's. A scene that changes while it is measured fails the run.
 /// Options: --seconds S (measured time per scene), --scale auto|0.25..1 (render scale), --scene menu|bull|human|arena|hero,
-/// --shots DIR (a screenshot of each scene and each plain drawing, to compare the looks).
+/// --shots DIR (a screenshot of each scene and each plain drawing, to compare the looks), --alloc-frames (the frames of
+/// the second half that allocated: how many, and the largest with their time and the game's log lines of that frame).
 /// </summary>
 public sealed class RenderBenchmark : IBenchmark
 {
@@ -84,11 +85,15 @@ public sealed class RenderBenchmark : IBenchmark
         var hits = engine.FindObjectsOfType<PersonHitAnimation>();
         // The game's own log lines in the measured half: a level that logs every frame allocates at least their text.
         long lines = 0, lineBytes = 0;
+        bool allocFrames = options.Args.Contains("--alloc-frames");
+        var linesByFrame = new List<(int Frame, string Line)>();
         engine.Log.MessageReceived += (m, _, _) =>
         {
             if (!recorder.Steady) return;
             lines++;
             lineBytes += StringBytes(m);
+            // Kept only when asked for (keeping them allocates); the frame counted next is the one logging.
+            if (allocFrames) linesByFrame.Add((recorder.FrameIndex, m));
         };
         int code = WindowHost.Run(engine, new WindowHostOptions
         {
@@ -126,10 +131,26 @@ public sealed class RenderBenchmark : IBenchmark
         foreach (var line in hostOut.ToString().Split('\n'))
             if (line.Contains("sun shadows", StringComparison.Ordinal)) options.Out.WriteLine($"  {c.Label,-6} {line.Trim()}");
         var figures = recorder.Figures();
+        if (allocFrames) PrintAllocatingFrames(options.Out, c.Label, recorder, figures, linesByFrame);
         if (lines > 0 && figures.SteadyFrames > 0)
             options.Out.WriteLine(FormattableString.Invariant(
                 $"  {c.Label,-6} game log: {lines / (double)figures.SteadyFrames:0.00} lines a frame in the second half, their strings {lineBytes / (double)figures.SteadyFrames:0} B/frame"));
         return figures;
+    }
+
+    // Which frames of the second half allocated: an event of play (a first hit, a new contact) shows as one large frame
+    // at a time the log lines place; a per-frame source as many alike. Lines are matched to the frame they were logged
+    // in, so "Distance to other" lines (one every human-level frame) are left out of the listing.
+    private static void PrintAllocatingFrames(TextWriter o, string label, FrameRecorder recorder, FrameFigures figures, List<(int Frame, string Line)> lines)
+    {
+        var frames = recorder.AllocatingFrames().ToList();
+        o.WriteLine(FormattableString.Invariant(
+            $"  {label,-6} allocating frames: {frames.Count} of {figures.SteadyFrames} in the second half, {frames.Sum(f => f.Bytes):N0} B in all (the kept log lines' own bytes included)"));
+        foreach (var (index, at, bytes) in frames.Take(12))
+        {
+            var said = lines.Where(l => l.Frame == index && !l.Line.StartsWith("Distance to other", StringComparison.Ordinal)).Select(l => l.Line).Take(3);
+            o.WriteLine(FormattableString.Invariant($"           {at,7:0.00} s  {bytes,8:N0} B  {string.Join(" | ", said)}"));
+        }
     }
 
     // Where the vertices of the view go: by kind of object (the root's name without its number) and by mesh.
@@ -177,6 +198,9 @@ internal sealed class FrameRecorder
     private long vertices, triangles, shadowVertices;
     private long bytesAtStart = -1, bytesAtEnd;
     private int steadyStart;
+    // Bytes each frame of the second half allocated, by frame index, and when it ended (seconds since the start).
+    private readonly long[] frameBytes;
+    private readonly double[] frameEnds;
 
     /// <param name="steadyFromSeconds">From when allocations count: a scene's first seconds fill its caches.</param>
     public FrameRecorder(double warmupSeconds, double steadyFromSeconds, int capacity)
@@ -184,7 +208,19 @@ internal sealed class FrameRecorder
         warmup = warmupSeconds;
         steadyFrom = steadyFromSeconds;
         frames = new double[capacity];
+        frameBytes = new long[capacity];
+        frameEnds = new double[capacity];
     }
+
+    /// <summary>Index of the frame being recorded now (the next one <see cref="Add"/> keeps).</summary>
+    public int FrameIndex => count;
+
+    /// <summary>The frames of the second half that allocated, largest first: index, seconds since the start, bytes.</summary>
+    public IEnumerable<(int Index, double At, long Bytes)> AllocatingFrames()
+        => Enumerable.Range(steadyStart, Math.Max(0, count - steadyStart))
+            .Where(i => frameBytes[i] > 0)
+            .Select(i => (i, frameEnds[i], frameBytes[i]))
+            .OrderByDescending(f => f.Item3);
 
     /// <summary>A frame of a loop that times nothing itself: its length is the time since the last call.</summary>
     public void Frame()
@@ -215,7 +251,11 @@ internal sealed class FrameRecorder
         if (now < steadyFrom) return;
         if (bytesAtStart < 0) steadyStart = count;
         if (bytesAtStart < 0) bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
-        bytesAtEnd = GC.GetAllocatedBytesForCurrentThread();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        // The frame just ended is count - 1; its bytes are those since the last call.
+        if (count - 1 >= steadyStart) frameBytes[count - 1] = bytes - bytesAtEnd;
+        frameEnds[count - 1] = now;
+        bytesAtEnd = bytes;
     }
 
     public FrameFigures Figures()
