@@ -86,7 +86,8 @@ public sealed class RenderBenchmark : IBenchmark
         // The game's own log lines in the measured half: a level that logs every frame allocates at least their text.
         long lines = 0, lineBytes = 0;
         bool allocFrames = options.Args.Contains("--alloc-frames");
-        var linesByFrame = new List<(int Frame, string Line)>();
+        // Room made ahead, so keeping the lines adds nothing to the frames measured.
+        var linesByFrame = new List<(int Frame, string Line)>(allocFrames ? 40_000 : 0);
         engine.Log.MessageReceived += (m, _, _) =>
         {
             if (!recorder.Steady) return;
@@ -131,7 +132,7 @@ public sealed class RenderBenchmark : IBenchmark
         foreach (var line in hostOut.ToString().Split('\n'))
             if (line.Contains("sun shadows", StringComparison.Ordinal)) options.Out.WriteLine($"  {c.Label,-6} {line.Trim()}");
         var figures = recorder.Figures();
-        if (allocFrames) PrintAllocatingFrames(options.Out, c.Label, recorder, figures, linesByFrame);
+        if (allocFrames) PrintAllocatingFrames(options.Out, c.Label, recorder, linesByFrame);
         if (lines > 0 && figures.SteadyFrames > 0)
             options.Out.WriteLine(FormattableString.Invariant(
                 $"  {c.Label,-6} game log: {lines / (double)figures.SteadyFrames:0.00} lines a frame in the second half, their strings {lineBytes / (double)figures.SteadyFrames:0} B/frame"));
@@ -141,11 +142,11 @@ public sealed class RenderBenchmark : IBenchmark
     // Which frames of the second half allocated: an event of play (a first hit, a new contact) shows as one large frame
     // at a time the log lines place; a per-frame source as many alike. Lines are matched to the frame they were logged
     // in, so "Distance to other" lines (one every human-level frame) are left out of the listing.
-    private static void PrintAllocatingFrames(TextWriter o, string label, FrameRecorder recorder, FrameFigures figures, List<(int Frame, string Line)> lines)
+    private static void PrintAllocatingFrames(TextWriter o, string label, FrameRecorder recorder, List<(int Frame, string Line)> lines)
     {
         var frames = recorder.AllocatingFrames().ToList();
         o.WriteLine(FormattableString.Invariant(
-            $"  {label,-6} allocating frames: {frames.Count} of {figures.SteadyFrames} in the second half, {frames.Sum(f => f.Bytes):N0} B in all (the kept log lines' own bytes included)"));
+            $"  {label,-6} allocating frames: {frames.Count} of {recorder.SteadyCount} in the second half, {frames.Sum(f => f.Bytes):N0} B in all"));
         foreach (var (index, at, bytes) in frames.Take(12))
         {
             var said = lines.Where(l => l.Frame == index && !l.Line.StartsWith("Distance to other", StringComparison.Ordinal)).Select(l => l.Line).Take(3);
@@ -211,6 +212,9 @@ internal sealed class FrameRecorder
         frameBytes = new long[capacity];
         frameEnds = new double[capacity];
     }
+
+    /// <summary>Frames whose bytes are kept one by one (the second half but its first frame).</summary>
+    public int SteadyCount => Math.Max(0, count - steadyStart);
 
     /// <summary>Index of the frame being recorded now (the next one <see cref="Add"/> keeps).</summary>
     public int FrameIndex => count;
