@@ -14,7 +14,8 @@ namespace BullRun.Bench;
 /// Options: --seconds S (measured time per scene), --scale auto|0.25..1 (render scale), --scene menu|bull|human|arena|hero,
 /// --shots DIR (a screenshot of each scene and each plain drawing, to compare the looks), --passes wait|cpu (time the game's
 /// frame pass by pass, each pass waiting for the driver (a slower frame, but it shows where the time goes), or only the
-/// main thread's time in each).
+/// main thread's time in each), --alloc-frames (the frames of the second half that allocated: how many, and the largest
+/// with their time and the game's log lines of that frame).
 /// </summary>
 public sealed class RenderBenchmark : IBenchmark
 {
@@ -88,11 +89,16 @@ public sealed class RenderBenchmark : IBenchmark
         var hits = engine.FindObjectsOfType<PersonHitAnimation>();
         // The game's own log lines in the measured half: a level that logs every frame allocates at least their text.
         long lines = 0, lineBytes = 0;
+        bool allocFrames = options.Args.Contains("--alloc-frames");
+        // Room made ahead, so keeping the lines adds nothing to the frames measured.
+        var linesByFrame = new List<(int Frame, string Line)>(allocFrames ? 40_000 : 0);
         engine.Log.MessageReceived += (m, _, _) =>
         {
             if (!recorder.Steady) return;
             lines++;
             lineBytes += StringBytes(m);
+            // Kept only when asked for (keeping them allocates); the frame counted next is the one logging.
+            if (allocFrames) linesByFrame.Add((recorder.FrameIndex, m));
         };
         int code = WindowHost.Run(engine, new WindowHostOptions
         {
@@ -133,10 +139,26 @@ public sealed class RenderBenchmark : IBenchmark
             if (line.Contains("sun shadows", StringComparison.Ordinal)) options.Out.WriteLine($"  {c.Label,-6} {line.Trim()}");
         if (passes is not null) PrintPasses(options.Out, c.Label, passes);
         var figures = recorder.Figures();
+        if (allocFrames) PrintAllocatingFrames(options.Out, c.Label, recorder, linesByFrame);
         if (lines > 0 && figures.SteadyFrames > 0)
             options.Out.WriteLine(FormattableString.Invariant(
                 $"  {c.Label,-6} game log: {lines / (double)figures.SteadyFrames:0.00} lines a frame in the second half, their strings {lineBytes / (double)figures.SteadyFrames:0} B/frame"));
         return figures;
+    }
+
+    // Which frames of the second half allocated: an event of play (a first hit, a new contact) shows as one large frame
+    // at a time the log lines place; a per-frame source as many alike. Lines are matched to the frame they were logged
+    // in, so "Distance to other" lines (one every human-level frame) are left out of the listing.
+    private static void PrintAllocatingFrames(TextWriter o, string label, FrameRecorder recorder, List<(int Frame, string Line)> lines)
+    {
+        var frames = recorder.AllocatingFrames().ToList();
+        o.WriteLine(FormattableString.Invariant(
+            $"  {label,-6} allocating frames: {frames.Count} of {recorder.SteadyCount} in the second half, {frames.Sum(f => f.Bytes):N0} B in all"));
+        foreach (var (index, at, bytes) in frames.Take(12))
+        {
+            var said = lines.Where(l => l.Frame == index && !l.Line.StartsWith("Distance to other", StringComparison.Ordinal)).Select(l => l.Line).Take(3);
+            o.WriteLine(FormattableString.Invariant($"           {at,7:0.00} s  {bytes,8:N0} B  {string.Join(" | ", said)}"));
+        }
     }
 
     // Where the vertices of the view go: by kind of object (the root's name without its number) and by mesh.
@@ -198,6 +220,9 @@ internal sealed class FrameRecorder
     private long vertices, triangles, shadowVertices;
     private long bytesAtStart = -1, bytesAtEnd;
     private int steadyStart;
+    // Bytes each frame of the second half allocated, by frame index, and when it ended (seconds since the start).
+    private readonly long[] frameBytes;
+    private readonly double[] frameEnds;
 
     /// <param name="steadyFromSeconds">From when allocations count: a scene's first seconds fill its caches.</param>
     public FrameRecorder(double warmupSeconds, double steadyFromSeconds, int capacity)
@@ -205,7 +230,22 @@ internal sealed class FrameRecorder
         warmup = warmupSeconds;
         steadyFrom = steadyFromSeconds;
         frames = new double[capacity];
+        frameBytes = new long[capacity];
+        frameEnds = new double[capacity];
     }
+
+    /// <summary>Frames whose bytes are kept one by one (the second half but its first frame).</summary>
+    public int SteadyCount => Math.Max(0, count - steadyStart);
+
+    /// <summary>Index of the frame being recorded now (the next one <see cref="Add"/> keeps).</summary>
+    public int FrameIndex => count;
+
+    /// <summary>The frames of the second half that allocated, largest first: index, seconds since the start, bytes.</summary>
+    public IEnumerable<(int Index, double At, long Bytes)> AllocatingFrames()
+        => Enumerable.Range(steadyStart, Math.Max(0, count - steadyStart))
+            .Where(i => frameBytes[i] > 0)
+            .Select(i => (i, frameEnds[i], frameBytes[i]))
+            .OrderByDescending(f => f.Item3);
 
     /// <summary>A frame of a loop that times nothing itself: its length is the time since the last call.</summary>
     public void Frame()
@@ -236,7 +276,11 @@ internal sealed class FrameRecorder
         if (now < steadyFrom) return;
         if (bytesAtStart < 0) steadyStart = count;
         if (bytesAtStart < 0) bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
-        bytesAtEnd = GC.GetAllocatedBytesForCurrentThread();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        // The frame just ended is count - 1; its bytes are those since the last call.
+        if (count - 1 >= steadyStart) frameBytes[count - 1] = bytes - bytesAtEnd;
+        frameEnds[count - 1] = now;
+        bytesAtEnd = bytes;
     }
 
     public FrameFigures Figures()
