@@ -136,8 +136,9 @@ public sealed class PhysicsStepBenchmark : IBenchmark
     private static void Report(TextWriter o, string what, List<Round> steps, double bytes)
     {
         double raw = Median(steps.Select(r => r.Raw)), layer = Median(steps.Select(r => r.Layer)), frame = Median(steps.Select(r => r.Frame));
+        double own = Median(steps.Select(r => r.Frame - r.Layer)) * 1000.0;
         o.WriteLine($"{what}: raw Jitter2 {raw:0.000} ms per step; physics layer {layer:0.000} ms ({layer / raw:0.00}x raw); "
-                    + $"frame {frame:0.000} ms ({frame / raw:0.00}x raw); {bytes:0.0} managed bytes per frame");
+                    + $"frame {frame:0.000} ms ({frame / raw:0.00}x raw; {own:0.0} us of it the engine's own, outside the physics); {bytes:0.0} managed bytes per frame");
     }
 
     private static double Median(IEnumerable<double> values)
