@@ -92,12 +92,12 @@ public sealed class PhysicsStepBenchmark : IBenchmark
         output.WriteLine("physics layer = the physics world's own share of the frame (its step, events and pose work); frame = the whole engine frame around it");
         Report(output, $"falling ({falling} steps)", fall, bytesFall);
         Report(output, $"at rest ({resting} steps)", rest, bytesRest);
-        if (settle) Settle(engine, raw);
+        if (settle && !Settle(engine, raw)) output.WriteLine("the JIT was still compiling after ten seconds: the second run may not be on settled code");
     }
 
     // Goes on stepping both worlds at rest, untimed, until the JIT has compiled nothing for half a second (every
-    // method of the frame in its last tier), at most ten seconds.
-    private static void Settle(Engine engine, RawJitterScene raw)
+    // method of the frame in its last tier), at most ten seconds; false if it never went quiet.
+    private static bool Settle(Engine engine, RawJitterScene raw)
     {
         long quietFor = Stopwatch.Frequency / 2, limit = Stopwatch.GetTimestamp() + 10 * Stopwatch.Frequency;
         long count = System.Runtime.JitInfo.GetCompiledMethodCount(), since = Stopwatch.GetTimestamp();
@@ -108,6 +108,7 @@ public sealed class PhysicsStepBenchmark : IBenchmark
             long now = System.Runtime.JitInfo.GetCompiledMethodCount();
             if (now != count) { count = now; since = Stopwatch.GetTimestamp(); }
         }
+        return Stopwatch.GetTimestamp() - since >= quietFor;
     }
 
     private static (List<Round> steps, double bytesPerFrame) Alternate(Engine engine, ProbeAfter probe, RawJitterScene raw, int steps)
