@@ -23,9 +23,10 @@ public sealed class Baker(Transform parent, string name, float cellSize = 0f, fl
     public const float Anywhere = float.PositiveInfinity;
 
     private readonly List<Cell> cells = new();
-    private readonly Dictionary<(int, int), Cell> byKey = new();
+    private readonly Dictionary<(int, int, Vector3), Cell> byKey = new();
     private readonly MeshBuilder builder = new();
     private int parts;
+    private Plane? seenFrom;
 
     /// <summary>Whether the baked meshes cast sun shadows.</summary>
     public bool CastShadows { get; init; } = true;
@@ -33,12 +34,23 @@ public sealed class Baker(Transform parent, string name, float cellSize = 0f, fl
     /// <summary>While set, copies go into the square of this point rather than their own (a house's front stays whole).</summary>
     public Vector3? Anchor { get; set; }
 
+    /// <summary>
+    /// While set, copies are parts of a front that shows only from its street side: they are baked apart from the
+    /// square's other copies, with the square's other fronts facing the same way, and their meshes are left out of the
+    /// view while the camera is more than the front's margin behind the rearmost of those fronts' walls. Only what can
+    /// be seen from that side of the wall belongs here (not a roof or cornice that shows over the house).
+    /// </summary>
+    public BakedFront? Front { get; set; }
+
     /// <summary>What the copies added from now on are, as the baked meshes' <see cref="BakedParts"/> name them.</summary>
     public string Kind { get; set; } = "";
 
     private sealed class Cell
     {
         public readonly List<Piece> Pieces = new();
+        // For a cell of fronts: their outward normal and the least of (normal · wall point − margin).
+        public Vector3? Normal;
+        public float Rearmost = float.PositiveInfinity;
     }
 
     private sealed class Piece
@@ -77,7 +89,10 @@ public sealed class Baker(Transform parent, string name, float cellSize = 0f, fl
         ArgumentNullException.ThrowIfNull(mesh);
         if (!(to > from) || from < 0f) throw new ArgumentOutOfRangeException(nameof(to), "A copy's range runs from a distance to a larger one.");
         if (mesh.Vertices.Length + 2 > 65535) throw new ArgumentException($"'{mesh.Name}' alone is more than a baked mesh holds.", nameof(mesh));
-        CellAt(Anchor ?? position).Pieces.Add(new Piece
+        var cell = CellAt(Anchor ?? position);
+        if (Front is { } front)
+            cell.Rearmost = MathF.Min(cell.Rearmost, Vector3.Dot(cell.Normal!.Value, front.OnWall) - front.Margin);
+        cell.Pieces.Add(new Piece
         {
             Mesh = mesh, Position = position, Size = size, Color = color, Rotation = rotation ?? Quaternion.Identity, From = from, To = to, Kind = Kind,
         });
@@ -85,10 +100,11 @@ public sealed class Baker(Transform parent, string name, float cellSize = 0f, fl
 
     private Cell CellAt(Vector3 position)
     {
-        var key = cellSize > 0f ? ((int)MathF.Floor(position.X / cellSize), (int)MathF.Floor(position.Z / cellSize)) : (0, 0);
+        var normal = Front is { } front ? Vector3.Normalize(front.Normal) : Vector3.Zero;
+        var key = cellSize > 0f ? ((int)MathF.Floor(position.X / cellSize), (int)MathF.Floor(position.Z / cellSize), normal) : (0, 0, normal);
         if (!byKey.TryGetValue(key, out var cell))
         {
-            byKey[key] = cell = new Cell();
+            byKey[key] = cell = new Cell { Normal = Front is null ? null : normal };
             cells.Add(cell);
         }
         return cell;
@@ -99,6 +115,8 @@ public sealed class Baker(Transform parent, string name, float cellSize = 0f, fl
     {
         foreach (var cell in cells)
         {
+            // In front of the rearmost wall (less the margin) means in front of at least one of the fronts.
+            seenFrom = cell.Normal is { } n ? new Plane(n, -cell.Rearmost) : null;
             Bake(cell.Pieces);
             cell.Pieces.Clear();
         }
@@ -224,10 +242,17 @@ public sealed class Baker(Transform parent, string name, float cellSize = 0f, fl
         r.MinDistance = minDistance;
         r.MaxDistance = float.IsPositiveInfinity(maxDistance) ? 0f : maxDistance;
         r.CastShadows = CastShadows;
+        r.SeenFrom = seenFrom;
         go.AddComponent<BakedParts>().Parts = record;
         builder.Clear();
     }
 }
+
+/// <summary>
+/// A front that shows only from the side its outward <paramref name="Normal"/> points to: a point of its wall, and how
+/// far (m) behind the wall the camera may still see something of it (what stands proud of the wall, seen past a corner).
+/// </summary>
+public readonly record struct BakedFront(Vector3 Normal, Vector3 OnWall, float Margin);
 
 /// <summary>Where the copies of one kind lie among a baked mesh's vertices.</summary>
 public readonly record struct BakedPart(string Kind, int FirstVertex, int VertexCount);

@@ -74,14 +74,21 @@ public static class Facades
     /// piece of its square of the ground: the near version drawn nearer than <paramref name="detailDistance"/> from the
     /// square's middle, the coarse one from there to <paramref name="drawnWithin"/>. Many fronts then share a draw.
     /// </summary>
+    /// <remarks>
+    /// With a <paramref name="seenFromMargin"/>, each front (windows, door, balconies) is baked as a <see cref="BakedFront"/>
+    /// with that margin, left out while the camera is that far behind its wall; the cornice and roof, which show over
+    /// the house from anywhere, stay with the square's other copies.
+    /// </remarks>
     public static void DressInto(Baker into, Vector3 bottomCentre, Vector3 size, IReadOnlyList<Vector3> fronts, Random rng, Style style, bool pitchedRoof,
-                                 ICollection<Spot>? spots, double balconyShare, float detailDistance, float drawnWithin)
+                                 ICollection<Spot>? spots, double balconyShare, float detailDistance, float drawnWithin, float? seenFromMargin = null)
     {
         ArgumentNullException.ThrowIfNull(into);
         var anchor = into.Anchor;
+        var front = into.Front;
         into.Anchor = bottomCentre + new Vector3(0f, size.Y * 0.5f, 0f);
-        Build(new Baked(into, bottomCentre, detailDistance, drawnWithin), size, fronts, rng, style, pitchedRoof, spots, balconyShare);
+        Build(new Baked(into, bottomCentre, detailDistance, drawnWithin, seenFromMargin), size, fronts, rng, style, pitchedRoof, spots, balconyShare);
         into.Anchor = anchor;
+        into.Front = front;
     }
 
     private static void Build(Sink b, Vector3 size, IReadOnlyList<Vector3> fronts, Random rng, Style style, bool pitchedRoof, ICollection<Spot>? spots,
@@ -105,6 +112,7 @@ public static class Facades
             int bays = Math.Max(1, (int)(width / 3.2f));
             float bay = width / bays;
             int door = rng.Next(bays);
+            b.Facing(n, face);
             for (int f = 0; f < floors; f++)
             {
                 float y = f * FloorHeight;
@@ -139,7 +147,8 @@ public static class Facades
             }
         }
 
-        // Cornice round the top, then a parapet or a hipped roof: the same near and far.
+        // Cornice round the top, then a parapet or a hipped roof: the same near and far, and seen from every side.
+        b.Facing(null, Vector3.Zero);
         var top = new Vector3(0, size.Y, 0);
         b.Add(bevel, bevel, top + new Vector3(0, -0.15f, 0), new Vector3(size.X + 0.4f, 0.3f, size.Z + 0.4f), style.Trim);
         if (pitchedRoof)
@@ -182,6 +191,11 @@ public static class Facades
     private abstract class Sink
     {
         public abstract void Add(Mesh near, Mesh? far, Vector3 position, Vector3 size, Color color, Quaternion? rotation = null);
+
+        // What comes next belongs to the front facing outward along normal (none: seen from anywhere), its wall through wall.
+        public virtual void Facing(Vector3? normal, Vector3 wall)
+        {
+        }
     }
 
     // Built side by side into a mesh each.
@@ -197,8 +211,11 @@ public static class Facades
     }
 
     // Given to a baker with the distances each is drawn at.
-    private sealed class Baked(Baker into, Vector3 origin, float detailDistance, float drawnWithin) : Sink
+    private sealed class Baked(Baker into, Vector3 origin, float detailDistance, float drawnWithin, float? margin) : Sink
     {
+        public override void Facing(Vector3? normal, Vector3 wall)
+            => into.Front = margin is { } m && normal is { } n ? new BakedFront(n, origin + wall, m) : null;
+
         public override void Add(Mesh near, Mesh? far, Vector3 position, Vector3 size, Color color, Quaternion? rotation = null)
         {
             into.Add(near, origin + position, size, color, rotation, 0f, detailDistance);

@@ -101,4 +101,102 @@ public class StreetDressingTests
             Assert.Contains((house + "Front", true), fronts);
         }
     }
+
+    // Where a camera goes in the streets: down the middle and along both sides of the main street, at the alleys'
+    // mouths and inside them, over the square and along the east street; at a runner's eye and a chase camera's height.
+    private static IEnumerable<Vector3> CameraPlaces()
+    {
+        foreach (float y in new[] { 1.7f, 3.5f })
+        {
+            for (float z = -20; z <= 80; z += 1f)
+                foreach (float x in new[] { -4.8f, -2.5f, 0f, 2.5f, 4.8f })
+                    yield return new Vector3(x, y, z);
+            // Both alleys, from their mouths (in the main street's houses' gaps) to their ends.
+            for (float x = 5; x <= 35; x += 1f)
+                for (float z = 22.3f; z <= 27.8f; z += 1.1f)
+                {
+                    yield return new Vector3(x, y, z);
+                    yield return new Vector3(-x, y, z + 30f);
+                }
+            for (float x = -25; x <= 25; x += 2.5f)
+                for (float z = 81; z <= 123; z += 3f)
+                    yield return new Vector3(x, y, z);
+            for (float x = 26; x <= 71; x += 1.5f)
+                for (float z = 96.5f; z <= 103.5f; z += 1.75f)
+                    yield return new Vector3(x, y, z);
+        }
+    }
+
+    private static bool Hidden(Vector3 from, Vector3 to, List<(Vector3 Min, Vector3 Max)> blocks)
+    {
+        var d = to - from;
+        foreach (var (min, max) in blocks)
+        {
+            float t0 = 0f, t1 = 1f;
+            bool miss = false;
+            for (int a = 0; a < 3 && !miss; a++)
+            {
+                float o = a == 0 ? from.X : a == 1 ? from.Y : from.Z, v = a == 0 ? d.X : a == 1 ? d.Y : d.Z;
+                float lo = a == 0 ? min.X : a == 1 ? min.Y : min.Z, hi = a == 0 ? max.X : a == 1 ? max.Y : max.Z;
+                if (MathF.Abs(v) < 1e-9f)
+                {
+                    miss = o < lo || o > hi;
+                    continue;
+                }
+                float ta = (lo - o) / v, tb = (hi - o) / v;
+                t0 = MathF.Max(t0, MathF.Min(ta, tb));
+                t1 = MathF.Min(t1, MathF.Max(ta, tb));
+                miss = t0 > t1;
+            }
+            if (!miss) return true;
+        }
+        return false;
+    }
+
+    [Fact]
+    public void A_front_left_out_from_behind_its_wall_has_nothing_the_camera_could_see()
+    {
+        using var w = Load();
+        var town = w.Engine.Find("Town")!;
+        // The solid blocks (houses, walls, crates), a centimetre smaller than they are: a line grazing one is not hidden.
+        var blocks = new List<(Vector3 Min, Vector3 Max)>();
+        foreach (var c in town.GetComponentsInChildren<BoxCollider>(includeInactive: true))
+        {
+            if (c.GameObject.GetComponent<MeshRenderer>() is not { Mesh: { } m } || m.Bounds.Extents * 2f != c.Size || c.Transform.Rotation != Quaternion.Identity) continue;
+            var at = c.Transform.Position;
+            blocks.Add((at - c.Size * 0.5f + new Vector3(0.01f), at + c.Size * 0.5f - new Vector3(0.01f)));
+        }
+        Assert.True(blocks.Count > 30, $"Only {blocks.Count} blocks found");
+        var faced = w.Engine.Find("StreetDressing")!.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.SeenFrom is not null).ToArray();
+        // The alleys' six houses' fronts, near and far.
+        Assert.True(faced.Length >= 12, $"Only {faced.Length} fronts are left out from behind");
+        Assert.All(faced, r => Assert.All(r.GameObject.GetComponent<BakedParts>()!.Parts, p => Assert.EndsWith("Front", p.Kind)));
+        int leftOut = 0;
+        foreach (var r in faced)
+        {
+            var m = r.Transform.LocalToWorldMatrix;
+            var plane = r.SeenFrom!.Value;
+            var normal = Vector3.Normalize(Vector3.TransformNormal(plane.Normal, m));
+            var onPlane = Vector3.Transform(-plane.D * plane.Normal, m);
+            var mesh = r.Mesh!;
+            var centre = Vector3.Transform(mesh.Bounds.Center, m);
+            var v = mesh.Vertices.Select(p => Vector3.Transform(p, m)).ToArray();
+            var n = mesh.Normals.Select(p => Vector3.TransformNormal(p, m)).ToArray();
+            foreach (var eye in CameraPlaces())
+            {
+                if (Vector3.Dot(normal, eye - onPlane) > 0f || !r.InDrawRange(Vector3.DistanceSquared(eye, centre))) continue;
+                leftOut++;
+                for (int i = 0; i < mesh.Indices.Length; i += 3)
+                {
+                    int a = mesh.Indices[i], b = mesh.Indices[i + 1], c = mesh.Indices[i + 2];
+                    var mid = (v[a] + v[b] + v[c]) / 3f;
+                    if (Vector3.Dot(n[a] + n[b] + n[c], eye - mid) <= 0f) continue;
+                    // A face turned toward the camera: its middle and corners (a little in) must lie behind a block.
+                    foreach (var p in new[] { mid, Vector3.Lerp(v[a], mid, 0.05f), Vector3.Lerp(v[b], mid, 0.05f), Vector3.Lerp(v[c], mid, 0.05f) })
+                        Assert.True(Hidden(eye, p, blocks), $"{r.GameObject.Name}: a face at {p} shows to a camera at {eye}, which leaves it out");
+                }
+            }
+        }
+        Assert.True(leftOut > 1000, $"Fronts were left out only {leftOut} times");
+    }
 }

@@ -81,9 +81,12 @@ public static class StreetLayout
 
     private static void BuildEastAlley(Transform t, StreetDressing d)
     {
-        StreetProps.House(d, t, "AlleyEastSouth", 13, 36, 10, 22, 9, 2, frontX: 0, frontZ: 1, drawnWithin: StreetProps.AlleyFrontsDrawnWithin);
-        StreetProps.House(d, t, "AlleyEastNorth", 13, 36, 28, 40, 10, 4, frontX: 0, frontZ: -1, drawnWithin: StreetProps.AlleyFrontsDrawnWithin);
-        StreetProps.House(d, t, "AlleyEastEnd", 36, 44, 10, 40, 8, 1, frontX: -1, shown: (22, 28), drawnWithin: StreetProps.AlleyFrontsDrawnWithin);
+        StreetProps.House(d, t, "AlleyEastSouth", 13, 36, 10, 22, 9, 2, frontX: 0, frontZ: 1, drawnWithin: StreetProps.AlleyFrontsDrawnWithin,
+                          seenFromMargin: StreetProps.AlleyFrontMargin);
+        StreetProps.House(d, t, "AlleyEastNorth", 13, 36, 28, 40, 10, 4, frontX: 0, frontZ: -1, drawnWithin: StreetProps.AlleyFrontsDrawnWithin,
+                          seenFromMargin: StreetProps.AlleyFrontMargin);
+        StreetProps.House(d, t, "AlleyEastEnd", 36, 44, 10, 40, 8, 1, frontX: -1, shown: (22, 28), drawnWithin: StreetProps.AlleyFrontsDrawnWithin,
+                          seenFromMargin: StreetProps.AlleyFrontMargin);
         // Crates and a cart narrow the alley.
         Parts.Block(t, "Crates", new Vector3(26, 0.6f, 23.2f), new Vector3(2.4f, 1.2f, 1.6f), StreetProps.Wood);
         Parts.Block(t, "Cart", new Vector3(31, 0.7f, 26.6f), new Vector3(3f, 1.4f, 1.6f), new Color(0.55f, 0.38f, 0.22f));
@@ -91,9 +94,12 @@ public static class StreetLayout
 
     private static void BuildWestAlley(Transform t, StreetDressing d)
     {
-        StreetProps.House(d, t, "AlleyWestSouth", -36, -13, 40, 52, 9, 5, frontX: 0, frontZ: 1, drawnWithin: StreetProps.AlleyFrontsDrawnWithin);
-        StreetProps.House(d, t, "AlleyWestNorth", -36, -13, 58, 70, 11, 0, frontX: 0, frontZ: -1, drawnWithin: StreetProps.AlleyFrontsDrawnWithin);
-        StreetProps.House(d, t, "AlleyWestEnd", -44, -36, 40, 70, 8, 3, frontX: 1, shown: (52, 58), drawnWithin: StreetProps.AlleyFrontsDrawnWithin);
+        StreetProps.House(d, t, "AlleyWestSouth", -36, -13, 40, 52, 9, 5, frontX: 0, frontZ: 1, drawnWithin: StreetProps.AlleyFrontsDrawnWithin,
+                          seenFromMargin: StreetProps.AlleyFrontMargin);
+        StreetProps.House(d, t, "AlleyWestNorth", -36, -13, 58, 70, 11, 0, frontX: 0, frontZ: -1, drawnWithin: StreetProps.AlleyFrontsDrawnWithin,
+                          seenFromMargin: StreetProps.AlleyFrontMargin);
+        StreetProps.House(d, t, "AlleyWestEnd", -44, -36, 40, 70, 8, 3, frontX: 1, shown: (52, 58), drawnWithin: StreetProps.AlleyFrontsDrawnWithin,
+                          seenFromMargin: StreetProps.AlleyFrontMargin);
         StreetProps.Barrier(d, t, "BarrierWestAlley", new Vector2(-30f, 52.3f), new Vector2(-30f, 57.7f));
         Parts.Block(t, "Barrels", new Vector3(-22, 0.6f, 53.3f), new Vector3(1.4f, 1.2f, 1.4f), StreetProps.Wood);
     }

@@ -18,6 +18,13 @@ public static class StreetProps
     /// </summary>
     public const float AlleyFrontsDrawnWithin = 48f;
 
+    /// <summary>
+    /// How far (m) behind an alley house's front wall its front is still drawn. What stands proud of the wall (up to a
+    /// metre: balconies, sills, the step) shows past the corner at the alley's mouth; seen from across the main street
+    /// through the 6 m gap between its houses, it hides behind them once the camera is 1.2 m behind the wall.
+    /// </summary>
+    public const float AlleyFrontMargin = 1.5f;
+
     public static readonly Color Stone = new(0.62f, 0.58f, 0.52f);
     public static readonly Color Cobbles = new(0.48f, 0.45f, 0.42f);
     public static readonly Color Wood = new(0.45f, 0.3f, 0.17f);
@@ -35,10 +42,12 @@ public static class StreetProps
     /// windows, a door, a shop sign, balconies and a roof baked with the street's dressing, and the balconies and windows given to
     /// <paramref name="dressing"/> for their people and flowers. Where other houses hide most of the front, only the
     /// stretch <paramref name="shown"/> (from, to, along the front) is dressed, with a parapet over it. The front is drawn
-    /// within <paramref name="drawnWithin"/> metres.
+    /// within <paramref name="drawnWithin"/> metres; with a <paramref name="seenFromMargin"/>, only while the camera is
+    /// at most that far behind its wall (other houses must hide it from farther back).
     /// </summary>
     public static void House(StreetDressing dressing, Transform parent, string name, float x0, float x1, float z0, float z1, float height, int colour,
-                             int frontX, int frontZ = 0, (float From, float To)? shown = null, float drawnWithin = FrontsDrawnWithin)
+                             int frontX, int frontZ = 0, (float From, float To)? shown = null, float drawnWithin = FrontsDrawnWithin,
+                             float? seenFromMargin = null)
     {
         ArgumentNullException.ThrowIfNull(dressing);
         var size = new Vector3(x1 - x0, height, z1 - z0);
@@ -69,7 +78,7 @@ public static class StreetProps
         // other dressing that casts no shadow (the block casts the house's); deep in the haze a plain wall reads the
         // same, and the square's fronts are then not drawn from the whole main street, where its houses hide them.
         Facades.DressInto(dressing.Fronts(name), bottom, size, [front], rng, Facades.StyleFor(wall, rng), pitched, dressing.PendingSpots, balconyShare: 0.45,
-                          detailDistance: FrontDetailDistance, drawnWithin: drawnWithin);
+                          detailDistance: FrontDetailDistance, drawnWithin: drawnWithin, seenFromMargin: seenFromMargin);
         dressing.DressSpots(bottom);
     }
 
