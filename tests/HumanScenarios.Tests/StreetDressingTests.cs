@@ -168,8 +168,8 @@ public class StreetDressingTests
         }
         Assert.True(blocks.Count > 30, $"Only {blocks.Count} blocks found");
         var faced = w.Engine.Find("StreetDressing")!.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.SeenFrom is not null).ToArray();
-        // The alleys' six houses' fronts, near and far.
-        Assert.True(faced.Length >= 12, $"Only {faced.Length} fronts are left out from behind");
+        // The alleys' six houses', the square's south and the east street's houses' fronts, near and far.
+        Assert.True(faced.Length >= 20, $"Only {faced.Length} fronts are left out from behind");
         Assert.All(faced, r => Assert.All(r.GameObject.GetComponent<BakedParts>()!.Parts, p => Assert.EndsWith("Front", p.Kind)));
         int leftOut = 0;
         foreach (var r in faced)

@@ -82,11 +82,11 @@ public static class StreetLayout
     private static void BuildEastAlley(Transform t, StreetDressing d)
     {
         StreetProps.House(d, t, "AlleyEastSouth", 13, 36, 10, 22, 9, 2, frontX: 0, frontZ: 1, drawnWithin: StreetProps.AlleyFrontsDrawnWithin,
-                          seenFromMargin: StreetProps.AlleyFrontMargin);
+                          seenFromMargin: StreetProps.FrontMarginPastMainStreet);
         StreetProps.House(d, t, "AlleyEastNorth", 13, 36, 28, 40, 10, 4, frontX: 0, frontZ: -1, drawnWithin: StreetProps.AlleyFrontsDrawnWithin,
-                          seenFromMargin: StreetProps.AlleyFrontMargin);
+                          seenFromMargin: StreetProps.FrontMarginPastMainStreet);
         StreetProps.House(d, t, "AlleyEastEnd", 36, 44, 10, 40, 8, 1, frontX: -1, shown: (22, 28), drawnWithin: StreetProps.AlleyFrontsDrawnWithin,
-                          seenFromMargin: StreetProps.AlleyFrontMargin);
+                          seenFromMargin: StreetProps.FrontMarginPastMainStreet);
         // Crates and a cart narrow the alley.
         Parts.Block(t, "Crates", new Vector3(26, 0.6f, 23.2f), new Vector3(2.4f, 1.2f, 1.6f), StreetProps.Wood);
         Parts.Block(t, "Cart", new Vector3(31, 0.7f, 26.6f), new Vector3(3f, 1.4f, 1.6f), new Color(0.55f, 0.38f, 0.22f));
@@ -95,11 +95,11 @@ public static class StreetLayout
     private static void BuildWestAlley(Transform t, StreetDressing d)
     {
         StreetProps.House(d, t, "AlleyWestSouth", -36, -13, 40, 52, 9, 5, frontX: 0, frontZ: 1, drawnWithin: StreetProps.AlleyFrontsDrawnWithin,
-                          seenFromMargin: StreetProps.AlleyFrontMargin);
+                          seenFromMargin: StreetProps.FrontMarginPastMainStreet);
         StreetProps.House(d, t, "AlleyWestNorth", -36, -13, 58, 70, 11, 0, frontX: 0, frontZ: -1, drawnWithin: StreetProps.AlleyFrontsDrawnWithin,
-                          seenFromMargin: StreetProps.AlleyFrontMargin);
+                          seenFromMargin: StreetProps.FrontMarginPastMainStreet);
         StreetProps.House(d, t, "AlleyWestEnd", -44, -36, 40, 70, 8, 3, frontX: 1, shown: (52, 58), drawnWithin: StreetProps.AlleyFrontsDrawnWithin,
-                          seenFromMargin: StreetProps.AlleyFrontMargin);
+                          seenFromMargin: StreetProps.FrontMarginPastMainStreet);
         StreetProps.Barrier(d, t, "BarrierWestAlley", new Vector2(-30f, 52.3f), new Vector2(-30f, 57.7f));
         Parts.Block(t, "Barrels", new Vector3(-22, 0.6f, 53.3f), new Vector3(1.4f, 1.2f, 1.4f), StreetProps.Wood);
     }
@@ -107,8 +107,8 @@ public static class StreetLayout
     private static void BuildSquare(Transform t, StreetDressing d)
     {
         StreetProps.House(d, t, "SquareWest", -34, -26, 70, 124, 12, 2, frontX: 1, shown: (80, 124));
-        StreetProps.House(d, t, "SquareSouthWest", -26, -13, 70, 80, 10, 4, frontX: 0, frontZ: 1);
-        StreetProps.House(d, t, "SquareSouthEast", 13, 26, 66, 80, 11, 1, frontX: 0, frontZ: 1);
+        StreetProps.House(d, t, "SquareSouthWest", -26, -13, 70, 80, 10, 4, frontX: 0, frontZ: 1, seenFromMargin: StreetProps.FrontMarginPastMainStreet);
+        StreetProps.House(d, t, "SquareSouthEast", 13, 26, 66, 80, 11, 1, frontX: 0, frontZ: 1, seenFromMargin: StreetProps.FrontMarginPastMainStreet);
         StreetProps.House(d, t, "SquareEastSouth", 26, 34, 66, 96, 12, 5, frontX: -1, shown: (80, 96));
         StreetProps.House(d, t, "SquareEastNorth", 26, 34, 104, 124, 12, 0, frontX: -1);
         // The bullring's wall closes the square to the north, with its gate under an arch.
@@ -124,8 +124,8 @@ public static class StreetLayout
 
     private static void BuildEastStreet(Transform t, StreetDressing d)
     {
-        StreetProps.House(d, t, "EastStreetSouth", 34, 72, 84, 96, 10, 3, frontX: 0, frontZ: 1);
-        StreetProps.House(d, t, "EastStreetNorth", 34, 72, 104, 116, 9, 1, frontX: 0, frontZ: -1);
+        StreetProps.House(d, t, "EastStreetSouth", 34, 72, 84, 96, 10, 3, frontX: 0, frontZ: 1, seenFromMargin: StreetProps.FrontMarginPastSquare);
+        StreetProps.House(d, t, "EastStreetNorth", 34, 72, 104, 116, 9, 1, frontX: 0, frontZ: -1, seenFromMargin: StreetProps.FrontMarginPastSquare);
         StreetProps.House(d, t, "EastStreetEnd", 72, 80, 84, 116, 8, 5, frontX: -1, shown: (96, 104));
         // The runner slips through this one on the way up the east street: nobody sits on it.
         StreetProps.Barrier(d, t, "BarrierEastStreet", new Vector2(52f, 96.6f), new Vector2(52f, 103.4f), seats: false);

@@ -19,11 +19,18 @@ public static class StreetProps
     public const float AlleyFrontsDrawnWithin = 48f;
 
     /// <summary>
-    /// How far (m) behind an alley house's front wall its front is still drawn. What stands proud of the wall (up to a
-    /// metre: balconies, sills, the step) shows past the corner at the alley's mouth; seen from across the main street
-    /// through the 6 m gap between its houses, it hides behind them once the camera is 1.2 m behind the wall.
+    /// How far (m) behind its front wall a house's front is still drawn, for the alleys' and the square's south houses,
+    /// whose rows end at the main street. What stands proud of a wall (up to a metre: balconies, sills, the step) shows
+    /// past the row's corner; seen from the main street past its own houses' corner, it hides behind them once the
+    /// camera is 1.2 m behind the wall.
     /// </summary>
-    public const float AlleyFrontMargin = 1.5f;
+    public const float FrontMarginPastMainStreet = 1.5f;
+
+    /// <summary>
+    /// The same for the east street's houses, seen from anywhere in the square past its corner houses: hidden once the
+    /// camera is 6 m behind the wall.
+    /// </summary>
+    public const float FrontMarginPastSquare = 6.5f;
 
     public static readonly Color Stone = new(0.62f, 0.58f, 0.52f);
     public static readonly Color Cobbles = new(0.48f, 0.45f, 0.42f);
