@@ -86,7 +86,7 @@ public sealed class RenderBenchmark : IBenchmark
                 shadowedRatio = ratio;
                 long casterVertices = sunMap!.Casters.Sum(i => (long)capture.Casters[i].mesh.Vertices.Length);
                 options.Out.WriteLine(FormattableString.Invariant(
-                    $"  {c.Label,-6} plain (sun shadows): {plain[v]}  ({capture.Count} meshes, after {sunMap.Casters.Length} casters, {casterVertices:N0} vertices, into a {sunMap.Size}² map, one draw each)"));
+                    $"  {c.Label,-6} plain (sun shadows): {plain[v]}  ({sunMap.Casters.Length} casters, {casterVertices:N0} vertices, into a {sunMap.Size}² sun map, then {capture.Count} meshes; one draw each)"));
             }
             // Like for like: the game with sun shadows beside the plain drawing with them, without beside without.
             string Mark(bool same) => same ? "   <- like for like" : "";
