@@ -61,6 +61,18 @@ public sealed class PhysicsStepBenchmark : IBenchmark
                 if (i % 10 == 0) go.AddComponent<Counter>();
             }
         });
+        int falling = options.Quick ? 60 : 150, resting = options.Quick ? 300 : 1000;
+        // Run twice on fresh copies of the scene. In the first run most of the code is still in the JIT's first tiers
+        // (the engine's own methods, called once a frame, longest of all; Jitter2's inner loops, called thousands of times
+        // a step, sooner), so it times the JIT as much as the step. The second starts once the JIT has settled.
+        options.Out.WriteLine("first run, the JIT still at work:");
+        Measure(scenes, falling, resting, options.Out, settle: true);
+        options.Out.WriteLine($"second run, on settled code ({(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.0} s after the start):");
+        Measure(scenes, falling, resting, options.Out, settle: false);
+    }
+
+    private static void Measure(SceneList scenes, int falling, int resting, TextWriter output, bool settle)
+    {
         using var engine = new Engine(new EngineOptions { Scenes = scenes });
         engine.Scenes.LoadImmediately(0);
         var physics = engine.GetSystem<PhysicsWorld>();
@@ -69,17 +81,34 @@ public sealed class PhysicsStepBenchmark : IBenchmark
         using var raw = new RawJitterScene();
         // Step by step, our frame of exactly one physics step and then raw Jitter2's step, each timed alone: the two
         // worlds go through the same states side by side and a busy machine weighs on both alike; medians of the steps.
-        int warmup = 10, falling = options.Quick ? 60 : 150, settling = 600, resting = options.Quick ? 300 : 1000;
+        const int warmup = 10, settling = 600;
         Alternate(engine, after, raw, warmup);
         var (fall, bytesFall) = Alternate(engine, after, raw, falling);
         Alternate(engine, after, raw, settling);
         var (rest, bytesRest) = Alternate(engine, after, raw, resting);
         int sleeping = 0;
         foreach (var rb in engine.FindObjectsOfType<Rigidbody>()) if (rb.IsSleeping) sleeping++;
-        options.Out.WriteLine($"bodies: {physics.RigidbodyCount} ({sleeping} asleep at the end; raw Jitter2: {raw.Sleeping}), colliders: {physics.ColliderCount}, touching pairs: {physics.ContactPairCount}, objects: {engine.ObjectCount}");
-        options.Out.WriteLine("physics layer = the physics world's own share of the frame (its step, events and pose work); frame = the whole engine frame around it");
-        Report(options.Out, $"falling ({falling} steps)", fall, bytesFall);
-        Report(options.Out, $"at rest ({resting} steps)", rest, bytesRest);
+        output.WriteLine($"bodies: {physics.RigidbodyCount} ({sleeping} asleep at the end; raw Jitter2: {raw.Sleeping}), colliders: {physics.ColliderCount}, touching pairs: {physics.ContactPairCount}, objects: {engine.ObjectCount}");
+        output.WriteLine("physics layer = the physics world's own share of the frame (its step, events and pose work); frame = the whole engine frame around it");
+        Report(output, $"falling ({falling} steps)", fall, bytesFall);
+        Report(output, $"at rest ({resting} steps)", rest, bytesRest);
+        if (settle && !Settle(engine, raw)) output.WriteLine("the JIT was still compiling after ten seconds: the second run may not be on settled code");
+    }
+
+    // Goes on stepping both worlds at rest, untimed, until the JIT has compiled nothing for half a second (every
+    // method of the frame in its last tier), at most ten seconds; false if it never went quiet.
+    private static bool Settle(Engine engine, RawJitterScene raw)
+    {
+        long quietFor = Stopwatch.Frequency / 2, limit = Stopwatch.GetTimestamp() + 10 * Stopwatch.Frequency;
+        long count = System.Runtime.JitInfo.GetCompiledMethodCount(), since = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetTimestamp() - since < quietFor && Stopwatch.GetTimestamp() < limit)
+        {
+            engine.Tick(0.02);
+            raw.Step();
+            long now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (now != count) { count = now; since = Stopwatch.GetTimestamp(); }
+        }
+        return Stopwatch.GetTimestamp() - since >= quietFor;
     }
 
     private static (List<Round> steps, double bytesPerFrame) Alternate(Engine engine, ProbeAfter probe, RawJitterScene raw, int steps)
@@ -108,8 +137,9 @@ public sealed class PhysicsStepBenchmark : IBenchmark
     private static void Report(TextWriter o, string what, List<Round> steps, double bytes)
     {
         double raw = Median(steps.Select(r => r.Raw)), layer = Median(steps.Select(r => r.Layer)), frame = Median(steps.Select(r => r.Frame));
+        double own = Median(steps.Select(r => r.Frame - r.Layer)) * 1000.0;
         o.WriteLine($"{what}: raw Jitter2 {raw:0.000} ms per step; physics layer {layer:0.000} ms ({layer / raw:0.00}x raw); "
-                    + $"frame {frame:0.000} ms ({frame / raw:0.00}x raw); {bytes:0.0} managed bytes per frame");
+                    + $"frame {frame:0.000} ms ({frame / raw:0.00}x raw; {own:0.0} us of it the engine's own, outside the physics); {bytes:0.0} managed bytes per frame");
     }
 
     private static double Median(IEnumerable<double> values)

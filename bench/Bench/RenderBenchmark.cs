@@ -14,7 +14,10 @@ namespace BullRun.Bench;
 /// frame and the game's frame time as a share of each plain drawing's. A scene that changes while it is measured fails
 /// the run. Options: --seconds S (measured time per scene), --scale auto|0.25..1 (render scale), --shadows on|auto|off
 /// (the game's), --plain both|shadows|none (which plain drawings), --scene menu|bull|human|arena|hero, --shots DIR (a
-/// screenshot of each scene and each plain drawing of the same moment, to compare the looks).
+/// screenshot of each scene and each plain drawing of the same moment, to compare the looks), --passes wait|cpu (time the
+/// game's frame pass by pass, each pass waiting for the driver (a slower frame, but it shows where the time goes), or only
+/// the main thread's time in each), --alloc-frames (the frames of the second half that allocated: how many, and the
+/// largest with their time and the game's log lines of that frame).
 /// </summary>
 public sealed class RenderBenchmark : IBenchmark
 {
@@ -116,6 +119,8 @@ public sealed class RenderBenchmark : IBenchmark
         engine.Scenes.LoadImmediately(c.SceneIndex);
         string expected = engine.Scenes.ActiveName;
         var recorder = new FrameRecorder(warmupSeconds: c.Warmup, steadyFromSeconds: c.Warmup + seconds / 2, capacity: 20_000);
+        var passes = options.Option("--passes") is { } how ? new RenderPassTimes { Counting = false, WaitForDriver = how != "cpu" } : null;
+        var clock = Stopwatch.StartNew();
         string? changedTo = null;
         // As in the human-level benchmark: a full stamina bar keeps a knocked-down runner in play.
         var hits = engine.FindObjectsOfType<PersonHitAnimation>();
@@ -125,11 +130,16 @@ public sealed class RenderBenchmark : IBenchmark
         PlainDrawing.Scene? atShot = null;
         // The game's own log lines in the measured half: a level that logs every frame allocates at least their text.
         long lines = 0, lineBytes = 0;
+        bool allocFrames = options.Args.Contains("--alloc-frames");
+        // Room made ahead, so keeping the lines adds nothing to the frames measured.
+        var linesByFrame = new List<(int Frame, string Line)>(allocFrames ? 40_000 : 0);
         engine.Log.MessageReceived += (m, _, _) =>
         {
             if (!recorder.Steady) return;
             lines++;
             lineBytes += StringBytes(m);
+            // Kept only when asked for (keeping them allocates); the frame counted next is the one logging.
+            if (allocFrames) linesByFrame.Add((recorder.FrameIndex, m));
         };
         int code = WindowHost.Run(engine, new WindowHostOptions
         {
@@ -146,8 +156,10 @@ public sealed class RenderBenchmark : IBenchmark
                 if (shot is not null && atShot is null && engine.Time.UnscaledTimeAsDouble >= shotAt) atShot = PlainDrawing.Capture(engine);
                 recorder.Add(f);
             },
+            PassTimes = passes,
         }, e =>
         {
+            if (passes is not null) passes.Counting = clock.Elapsed.TotalSeconds >= c.Warmup;
             if (c.Vertical != 0 || c.Horizontal != 0)
             {
                 e.Input.Kit.SetScriptAxis("Vertical", c.Vertical);
@@ -175,11 +187,28 @@ public sealed class RenderBenchmark : IBenchmark
         // Off by the setting, given up by the automatic one, or the machine could not make a depth map.
         drewShadows = shadows != ShadowSetting.Off && !host.Contains("sun shadows off", StringComparison.Ordinal)
             && !host.Contains("sun shadows are off", StringComparison.Ordinal);
+        if (passes is not null) PrintPasses(options.Out, c.Label, passes);
         var figures = recorder.Figures();
+        if (allocFrames) PrintAllocatingFrames(options.Out, c.Label, recorder, linesByFrame);
         if (lines > 0 && figures.SteadyFrames > 0)
             options.Out.WriteLine(FormattableString.Invariant(
                 $"  {c.Label,-6} game log: {lines / (double)figures.SteadyFrames:0.00} lines a frame in the second half, their strings {lineBytes / (double)figures.SteadyFrames:0} B/frame"));
         return figures;
+    }
+
+    // Which frames of the second half allocated: an event of play (a first hit, a new contact) shows as one large frame
+    // at a time the log lines place; a per-frame source as many alike. Lines are matched to the frame they were logged
+    // in, so "Distance to other" lines (one every human-level frame) are left out of the listing.
+    private static void PrintAllocatingFrames(TextWriter o, string label, FrameRecorder recorder, List<(int Frame, string Line)> lines)
+    {
+        var frames = recorder.AllocatingFrames().ToList();
+        o.WriteLine(FormattableString.Invariant(
+            $"  {label,-6} allocating frames: {frames.Count} of {recorder.SteadyCount} in the second half, {frames.Sum(f => f.Bytes):N0} B in all"));
+        foreach (var (index, at, bytes) in frames.Take(12))
+        {
+            var said = lines.Where(l => l.Frame == index && !l.Line.StartsWith("Distance to other", StringComparison.Ordinal)).Select(l => l.Line).Take(3);
+            o.WriteLine(FormattableString.Invariant($"           {at,7:0.00} s  {bytes,8:N0} B  {string.Join(" | ", said)}"));
+        }
     }
 
     // Where the vertices of the view go: by kind of object (the root's name without its number) and by mesh.
@@ -199,6 +228,20 @@ public sealed class RenderBenchmark : IBenchmark
         }
         Top("object", i => capture.Roots[i]);
         Top("mesh", i => FormattableString.Invariant($"{capture.Items[i].mesh.Name}/{capture.Items[i].mesh.Vertices.Length}"));
+    }
+
+    private static void PrintPasses(TextWriter o, string label, RenderPassTimes passes)
+    {
+        double submit = 0, wait = 0;
+        o.WriteLine(FormattableString.Invariant($"  {label,-6} passes over {passes.Frames} frames, ms a frame issuing + waiting for the driver (frames with it):"));
+        foreach (var pass in Enum.GetValues<RenderPass>())
+        {
+            if (passes.FramesWith(pass) == 0) continue;
+            submit += passes.SubmitMs(pass);
+            wait += passes.WaitMs(pass);
+            o.WriteLine(FormattableString.Invariant($"           {pass,-16} {passes.SubmitMs(pass),6:0.00} + {passes.WaitMs(pass),6:0.00} ({passes.FramesWith(pass)})"));
+        }
+        o.WriteLine(FormattableString.Invariant($"           {"all",-16} {submit,6:0.00} + {wait,6:0.00}"));
     }
 
     // A string's size on the 64-bit heap: header, length, the characters and a terminator, in 8-byte steps.
@@ -227,6 +270,9 @@ internal sealed class FrameRecorder
     private long vertices, triangles, shadowVertices;
     private long bytesAtStart = -1, bytesAtEnd;
     private int steadyStart;
+    // Bytes each frame of the second half allocated, by frame index, and when it ended (seconds since the start).
+    private readonly long[] frameBytes;
+    private readonly double[] frameEnds;
 
     /// <param name="steadyFromSeconds">From when allocations count: a scene's first seconds fill its caches.</param>
     public FrameRecorder(double warmupSeconds, double steadyFromSeconds, int capacity)
@@ -234,7 +280,22 @@ internal sealed class FrameRecorder
         warmup = warmupSeconds;
         steadyFrom = steadyFromSeconds;
         frames = new double[capacity];
+        frameBytes = new long[capacity];
+        frameEnds = new double[capacity];
     }
+
+    /// <summary>Frames whose bytes are kept one by one (the second half but its first frame).</summary>
+    public int SteadyCount => Math.Max(0, count - steadyStart);
+
+    /// <summary>Index of the frame being recorded now (the next one <see cref="Add"/> keeps).</summary>
+    public int FrameIndex => count;
+
+    /// <summary>The frames of the second half that allocated, largest first: index, seconds since the start, bytes.</summary>
+    public IEnumerable<(int Index, double At, long Bytes)> AllocatingFrames()
+        => Enumerable.Range(steadyStart, Math.Max(0, count - steadyStart))
+            .Where(i => frameBytes[i] > 0)
+            .Select(i => (i, frameEnds[i], frameBytes[i]))
+            .OrderByDescending(f => f.Item3);
 
     /// <summary>A frame of a loop that times nothing itself: its length is the time since the last call.</summary>
     public void Frame()
@@ -265,7 +326,11 @@ internal sealed class FrameRecorder
         if (now < steadyFrom) return;
         if (bytesAtStart < 0) steadyStart = count;
         if (bytesAtStart < 0) bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
-        bytesAtEnd = GC.GetAllocatedBytesForCurrentThread();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        // The frame just ended is count - 1; its bytes are those since the last call.
+        if (count - 1 >= steadyStart) frameBytes[count - 1] = bytes - bytesAtEnd;
+        frameEnds[count - 1] = now;
+        bytesAtEnd = bytes;
     }
 
     public FrameFigures Figures()

@@ -9,6 +9,9 @@ public sealed class CarAnimation : Behaviour, ITriggerEnterHandler
     public AudioClip? crashsound;
     public GameObject? Image;
 
+    // The wreck animation first runs when a bull hits the car: its bones are gathered at the level's start instead.
+    public override void Start() => GetComponent<Animator>()?.PrepareBones();
+
     public void OnTriggerEnter(Collider other)
     {
         if (!other.GameObject.CompareTag("Bull")) return;

@@ -41,6 +41,10 @@ public sealed class PersonHitAnimation : Behaviour, ICollisionEnterHandler, ICol
         control = GetComponent<PlayerControl>();
     }
 
+    // The falls animator first runs at the first knock-down: its bones are gathered at the level's start instead of
+    // in play (its rest pose is still the pose of that moment).
+    public override void Start() => FallAnimator()?.PrepareBones();
+
     // The engine reports a contact's first step as its beginning; it counts as a step of the collision too.
     public void OnCollisionEnter(Collision collision) => OnCollisionStay(collision);
 

@@ -51,10 +51,45 @@ public static class Facades
                                    float detailDistance = DetailDistance)
     {
         ArgumentNullException.ThrowIfNull(parent);
+        var b = new Pair();
+        Build(b, size, fronts, rng, style, pitchedRoof, spots, balconyShare);
+        baked ??= new Material(Color.White) { Name = "facade" };
+        var go = parent.Engine.CreateObject(name, parent);
+        go.Transform.LocalPosition = bottomCentre;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = b.Near.Build(name);
+        r.Material = baked;
+        r.MaxDistance = detailDistance;
+        var far = parent.Engine.CreateObject(name + "Far", parent);
+        far.Transform.LocalPosition = bottomCentre;
+        var fr = far.AddComponent<MeshRenderer>();
+        fr.Mesh = b.Far.Build(name + "Far");
+        fr.Material = baked;
+        fr.MinDistance = detailDistance;
+        return go;
+    }
+
+    /// <summary>
+    /// Dresses the block as <see cref="Dress"/> does, but into <paramref name="into"/> (in its parent's frame), as one
+    /// piece of its square of the ground: the near version drawn nearer than <paramref name="detailDistance"/> from the
+    /// square's middle, the coarse one from there to <paramref name="drawnWithin"/>. Many fronts then share a draw.
+    /// </summary>
+    public static void DressInto(Baker into, Vector3 bottomCentre, Vector3 size, IReadOnlyList<Vector3> fronts, Random rng, Style style, bool pitchedRoof,
+                                 ICollection<Spot>? spots, double balconyShare, float detailDistance, float drawnWithin)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        var anchor = into.Anchor;
+        into.Anchor = bottomCentre + new Vector3(0f, size.Y * 0.5f, 0f);
+        Build(new Baked(into, bottomCentre, detailDistance, drawnWithin), size, fronts, rng, style, pitchedRoof, spots, balconyShare);
+        into.Anchor = anchor;
+    }
+
+    private static void Build(Sink b, Vector3 size, IReadOnlyList<Vector3> fronts, Random rng, Style style, bool pitchedRoof, ICollection<Spot>? spots,
+                              double balconyShare)
+    {
         ArgumentNullException.ThrowIfNull(fronts);
         ArgumentNullException.ThrowIfNull(rng);
         ArgumentNullException.ThrowIfNull(style);
-        var b = new Pair();
         var bevel = Primitives.Bevelled(0.25f);
         var half = size * 0.5f;
         int floors = Math.Max(1, (int)(size.Y / FloorHeight));
@@ -125,21 +160,6 @@ public static class Facades
             // A chimney or a water tank.
             b.Add(bevel, bevel, top + new Vector3(half.X * 0.4f, 0.8f, -half.Z * 0.3f), new Vector3(0.8f, 1.6f, 0.8f), style.Roof * 1.1f);
         }
-
-        baked ??= new Material(Color.White) { Name = "facade" };
-        var go = parent.Engine.CreateObject(name, parent);
-        go.Transform.LocalPosition = bottomCentre;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = b.Near.Build(name);
-        r.Material = baked;
-        r.MaxDistance = detailDistance;
-        var far = parent.Engine.CreateObject(name + "Far", parent);
-        far.Transform.LocalPosition = bottomCentre;
-        var fr = far.AddComponent<MeshRenderer>();
-        fr.Mesh = b.Far.Build(name + "Far");
-        fr.Material = baked;
-        fr.MinDistance = detailDistance;
-        return go;
     }
 
     /// <summary>
@@ -156,34 +176,52 @@ public static class Facades
     // Railings are often seen along the street, edge on: their posts keep their sides.
     private static Mesh Sides => Primitives.CubeFaces(BoxFaces.Left | BoxFaces.Right | BoxFaces.Up);
     private static Mesh Upright => Primitives.CubeFaces(BoxFaces.Forward | BoxFaces.Left | BoxFaces.Right);
+    private static Mesh NoBack => Primitives.CubeFaces(BoxFaces.All & ~BoxFaces.Back);
 
-    // The near facade and its far stand-in, built side by side.
-    private sealed class Pair
+    // Where the near facade and its far stand-in go, piece by piece, placed from the block's bottom centre.
+    private abstract class Sink
+    {
+        public abstract void Add(Mesh near, Mesh? far, Vector3 position, Vector3 size, Color color, Quaternion? rotation = null);
+    }
+
+    // Built side by side into a mesh each.
+    private sealed class Pair : Sink
     {
         public readonly MeshBuilder Near = new(), Far = new();
 
-        public void Add(Mesh near, Mesh? far, Vector3 position, Vector3 size, Color color, Quaternion? rotation = null)
+        public override void Add(Mesh near, Mesh? far, Vector3 position, Vector3 size, Color color, Quaternion? rotation = null)
         {
             Near.Add(near, position, size, color, rotation);
             if (far is not null) Far.Add(far, position, size, color, rotation);
         }
     }
 
-    private static void Balcony(Pair b, Vector3 floorAt, Vector3 n, Vector3 along, float width, Quaternion turn, Style style)
+    // Given to a baker with the distances each is drawn at.
+    private sealed class Baked(Baker into, Vector3 origin, float detailDistance, float drawnWithin) : Sink
     {
-        var cube = Primitives.Cube;
+        public override void Add(Mesh near, Mesh? far, Vector3 position, Vector3 size, Color color, Quaternion? rotation = null)
+        {
+            into.Add(near, origin + position, size, color, rotation, 0f, detailDistance);
+            if (far is not null) into.Add(far, origin + position, size, color, rotation, detailDistance, drawnWithin);
+        }
+    }
+
+    private static void Balcony(Sink b, Vector3 floorAt, Vector3 n, Vector3 along, float width, Quaternion turn, Style style)
+    {
         var slab = floorAt + n * 0.45f;
         b.Add(OnWall, OnWall, slab + new Vector3(0, -0.06f, 0), new Vector3(width, 0.14f, 0.9f), style.Trim, turn);
         var rail = style.Trim * 0.35f;
-        b.Add(cube, FrontAndTop, slab + n * 0.42f + new Vector3(0, 0.95f, 0), new Vector3(width, 0.06f, 0.06f), rail, turn);
+        // Nothing of the railing faces the wall where anyone could see it (the slab hides it from below), and the
+        // posts stand between the slab and the rail.
+        b.Add(NoBack, FrontAndTop, slab + n * 0.42f + new Vector3(0, 0.95f, 0), new Vector3(width, 0.06f, 0.06f), rail, turn);
         int posts = Math.Max(2, (int)(width / 0.6f));
         for (int i = 0; i <= posts; i++)
         {
             var p = slab + n * 0.42f + along * (-width * 0.5f + width * i / posts) + new Vector3(0, 0.48f, 0);
-            b.Add(cube, Upright, p, new Vector3(0.04f, 0.92f, 0.04f), rail, turn);
+            b.Add(Upright, Upright, p, new Vector3(0.04f, 0.92f, 0.04f), rail, turn);
         }
         foreach (float side in new[] { -0.5f, 0.5f })
-            b.Add(cube, Sides, slab + n * 0.2f + along * (width * side) + new Vector3(0, 0.95f, 0), new Vector3(0.06f, 0.06f, 0.45f), rail, turn);
+            b.Add(NoBack, Sides, slab + n * 0.2f + along * (width * side) + new Vector3(0, 0.95f, 0), new Vector3(0.06f, 0.06f, 0.45f), rail, turn);
     }
 
     /// <summary>A square pyramid of base 1 × 1 and height 1, sides flat.</summary>

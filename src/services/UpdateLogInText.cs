@@ -15,8 +15,10 @@ public sealed class UpdateLogInText : Behaviour
     private Action<string, string, LogType>? handler;
 
     // While the console is hidden, lines collect here instead of rebuilding the shown string for every line;
-    // the text box catches up when it shows again. What a player can read is the same.
-    private readonly System.Text.StringBuilder hidden = new();
+    // the text box catches up when it shows again. What a player can read is the same. Room for the kept text and a
+    // line as long again is made up front: a builder that grows chunk by chunk allocates a new chunk every few
+    // thousand characters of log, for as long as the level logs.
+    private readonly System.Text.StringBuilder hidden = new(2 * MaxCharacters + 2);
     private bool collectingHidden;
 
     public override void OnEnable()

@@ -19,13 +19,17 @@ public class StreetDressingTests
         return w;
     }
 
-    private static IEnumerable<Vector3> Vertices(GameObject root, string namePrefix)
+    // The vertices of one kind of the dressing, wherever it was baked.
+    private static IEnumerable<Vector3> Vertices(GameObject root, string kind)
     {
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
-            if (!r.GameObject.Name.StartsWith(namePrefix, StringComparison.Ordinal)) continue;
             var m = r.Transform.LocalToWorldMatrix;
-            foreach (var v in r.Mesh!.Vertices) yield return Vector3.Transform(v, m);
+            foreach (var part in r.GameObject.GetComponent<BakedParts>()!.Parts)
+            {
+                if (part.Kind != kind) continue;
+                for (int i = part.FirstVertex; i < part.FirstVertex + part.VertexCount; i++) yield return Vector3.Transform(r.Mesh!.Vertices[i], m);
+            }
         }
     }
 
@@ -38,7 +42,7 @@ public class StreetDressingTests
 
         var checkpoints = HumanLevelPlans.All.SelectMany(p => p.Checkpoints).ToArray();
         int low = 0;
-        foreach (var v in Vertices(dressing, "Crowd"))
+        foreach (var v in Vertices(dressing, StreetDressing.CrowdKind))
         {
             if (v.Y >= StreetDressing.CrowdHeight) continue;
             low++;
@@ -54,9 +58,47 @@ public class StreetDressingTests
     public void The_pennants_hang_above_the_highest_flight()
     {
         using var w = Load();
-        var bunting = Vertices(w.Engine.Find("StreetDressing")!, "Bunting").ToArray();
+        var bunting = Vertices(w.Engine.Find("StreetDressing")!, StreetDressing.BuntingKind).ToArray();
         Assert.NotEmpty(bunting);
         // The runner's middle flies at most this high: its head stays below the lowest pennant.
         Assert.True(bunting.Min(v => v.Y) > HumanStreets.FlightCeiling + 1.5f, $"The lowest pennant hangs at {bunting.Min(v => v.Y):0.00} m");
+    }
+
+    [Fact]
+    public void Each_square_of_the_dressing_draws_one_of_its_meshes_at_any_distance_and_only_what_cast_before_casts()
+    {
+        using var w = Load();
+        var dressing = w.Engine.Find("StreetDressing")!;
+        var renderers = dressing.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        var squares = renderers.GroupBy(r => System.Text.RegularExpressions.Regex.Replace(r.GameObject.Name, "Far[0-9]*$", "")).ToArray();
+        Assert.True(squares.Length < renderers.Length, "A square should have near and far meshes");
+        foreach (var square in squares)
+        {
+            var first = square.First().Mesh!.Bounds;
+            Assert.All(square, r => Assert.Equal(first, r.Mesh!.Bounds));
+            for (float d = 0f; d < 200f; d += 0.25f)
+                Assert.True(square.Count(r => r.InDrawRange(d * d)) <= 1, $"{square.Key}: more than one mesh drawn at {d} m");
+            // The nearest mesh is drawn from up close.
+            Assert.Contains(square, r => r.InDrawRange(0f));
+        }
+        // People and barriers cast as before; fronts, flowers, cloths and pennants do not.
+        foreach (var r in renderers)
+        {
+            var kinds = r.GameObject.GetComponent<BakedParts>()!.Parts.Select(p => p.Kind).ToArray();
+            bool casting = kinds.Any(k => k is StreetDressing.CrowdKind or StreetDressing.BarrierKind);
+            Assert.Equal(casting, r.CastShadows);
+            if (casting) Assert.DoesNotContain(kinds, k => k is StreetDressing.BuntingKind or StreetDressing.BalconyKind || k.EndsWith("Front", StringComparison.Ordinal));
+        }
+        // Every house's front is baked, near and far, beside its own block.
+        var fronts = renderers.SelectMany(r => r.GameObject.GetComponent<BakedParts>()!.Parts.Select(p => (p.Kind, r.MinDistance > 0f)))
+                              .Where(k => k.Kind.EndsWith("Front", StringComparison.Ordinal)).Distinct().ToArray();
+        var houses = fronts.Select(f => f.Kind[..^"Front".Length]).Distinct().ToArray();
+        Assert.True(houses.Length > 20, $"Only {houses.Length} fronts were baked");
+        foreach (var house in houses)
+        {
+            Assert.NotNull(w.Engine.Find(house)?.GetComponent<BoxCollider>());
+            Assert.Contains((house + "Front", false), fronts);
+            Assert.Contains((house + "Front", true), fronts);
+        }
     }
 }

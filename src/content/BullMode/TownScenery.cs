@@ -37,7 +37,9 @@ public static class TownScenery
             }
         }
 
-        StreetDetail(scenery);
+        // Lamp posts, planters and the houses' fronts, baked together by squares of the town: a square costs one draw.
+        var detail = new Baker(scenery, "TownDetail", cellSize: 20f, detailDistance: FurnitureDetailDistance);
+        StreetDetail(scenery, detail);
 
         var rng = new Random(11);
         for (int bx = 0; bx < 3; bx++)
@@ -47,9 +49,10 @@ public static class TownScenery
                 float cx = (BullTown.StreetLines[bx] + BullTown.StreetLines[bx + 1]) / 2f;
                 float cz = (BullTown.StreetLines[bz] + BullTown.StreetLines[bz + 1]) / 2f;
                 if (bx == 1 && bz == 1) Park(scenery, rng);
-                else Block(scenery, new Vector3(cx, 0, cz), rng);
+                else Block(scenery, detail, new Vector3(cx, 0, cz), rng);
             }
         }
+        detail.Flush();
         // A low wall round the outside so the bull stays in town.
         var wall = Parts.Mat("townwall", "#8B7D6B");
         float w = 68f;
@@ -63,10 +66,10 @@ public static class TownScenery
     // Kerbs and crossings are one baked mesh (flat, seen from afar); the posts and planters are baked by squares of
     // the town, so the view leaves out those behind the camera, and beyond a few dozen metres coarser ones stand in.
     // The posts and planters get thin colliders of their own.
-    private static void StreetDetail(Transform scenery)
+    private static void StreetDetail(Transform scenery, Baker furniture)
     {
-        var b = new Baker(scenery, "StreetDetail");
-        var furniture = new Baker(scenery, "StreetFurnitureDetail", cellSize: 16f, detailDistance: FurnitureDetailDistance);
+        var b = new Baker(scenery, "StreetDetail") { Kind = "StreetDetail" };
+        furniture.Kind = "StreetFurniture";
         var cube = Primitives.Cube;
         // A stripe is a centimetre of paint: only its top shows. A kerb never shows its bottom.
         var paint = Primitives.CubeFaces(BoxFaces.Up);
@@ -143,7 +146,6 @@ public static class TownScenery
             }
         }
         b.Flush();
-        furniture.Flush();
     }
 
     /// <summary>From how far off (metres from the middle of its square of town) street furniture is drawn coarse.</summary>
@@ -158,7 +160,7 @@ public static class TownScenery
     }
 
     // Four buildings per block, one on each corner, with a yard between them.
-    private static void Block(Transform parent, Vector3 centre, Random rng)
+    private static void Block(Transform parent, Baker fronts, Vector3 centre, Random rng)
     {
         for (int k = 0; k < 4; k++)
         {
@@ -170,8 +172,10 @@ public static class TownScenery
             Parts.SolidBox(parent, "Building", new Material(wall) { Name = "wall" }, at, size);
             // The dressing has its own numbers, so the blocks' sizes stay what they were.
             var dress = new Random((int)(at.X * 31f + at.Z * 7f));
-            Facades.Dress(parent, "Facade", new Vector3(at.X, 0f, at.Z), size, new[] { new Vector3(0, 0, sz), new Vector3(sx, 0, 0) }, dress,
-                          Facades.StyleFor(wall, dress), pitchedRoof: dress.NextDouble() < 0.45);
+            fronts.Kind = "Facade";
+            Facades.DressInto(fronts, new Vector3(at.X, 0f, at.Z), size, new[] { new Vector3(0, 0, sz), new Vector3(sx, 0, 0) }, dress,
+                              Facades.StyleFor(wall, dress), pitchedRoof: dress.NextDouble() < 0.45, spots: null, balconyShare: 0.35,
+                              detailDistance: Facades.DetailDistance, drawnWithin: Baker.Anywhere);
         }
     }
 

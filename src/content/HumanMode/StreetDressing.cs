@@ -42,16 +42,41 @@ public sealed class StreetDressing
     // Pieces standing on something never show their underside; legs under a body show neither end.
     private static Mesh OnTop => Primitives.CubeFaces(BoxFaces.All & ~BoxFaces.Down);
     private static Mesh Sides => Primitives.CubeFaces(BoxFaces.All & ~BoxFaces.Down & ~BoxFaces.Up);
+    // The same with the back left out: for what stands with its back a little way from a wall (nobody gets between).
+    private static Mesh OnTopFacing => Primitives.CubeFaces(BoxFaces.All & ~BoxFaces.Down & ~BoxFaces.Back);
+    private static Mesh SidesFacing => Primitives.CubeFaces(BoxFaces.Left | BoxFaces.Right | BoxFaces.Forward);
+    private static Mesh Facing => Primitives.CubeFaces(BoxFaces.All & ~BoxFaces.Back);
+    // A plank whose ends lie inside the posts.
+    private static Mesh Plank => Primitives.CubeFaces(BoxFaces.All & ~BoxFaces.Left & ~BoxFaces.Right);
+    // A scarf shows only its front and its top beside the body's.
+    private static Mesh Scarf => Primitives.CubeFaces(BoxFaces.Forward | BoxFaces.Up);
 
     // The dressing has numbers of its own, so nothing else's random draws move.
     private readonly Random rng = new(1907);
     private readonly Transform root;
-    // Baked in squares of ground, so what is behind the camera is culled; people, flowers and cloths are drawn only
-    // up close (farther off they are a pixel or two and would cost as much as up close).
-    private readonly Baker barriers, overhead, crowd, houses;
+    // Baked in squares of ground, so what is behind the camera is culled, everything of a square that casts a shadow
+    // in one mesh and everything that casts none (the fronts, flowers, cloths and pennants) in another, each with its
+    // near and far versions: a square costs two draws at any distance. People, flowers and cloths are drawn only up
+    // close (farther off they are a pixel or two and would cost as much as up close).
+    private readonly Baker casting, plain;
+    private readonly Layer barriers, overhead, crowd, houses;
     // Within CoarseFrom a person is drawn whole; out to DetailDistance as legs, body, head and hair (the sash, scarf
     // and arms are then a pixel or two), and flowers boxes lose their flowers.
-    private const float Cell = 20f, CoarseFrom = 30f, DetailDistance = 60f, PennantDistance = 65f;
+    private const float Cell = 20f, PlainCell = 16f, CoarseFrom = 30f, DetailDistance = 60f, PennantDistance = 65f;
+
+    // One kind of the dressing in its baker: near copies drawn within NearTo, far ones from there to FarTo.
+    private sealed class Layer(Baker baker, string kind, float nearTo, float farTo)
+    {
+        public void Add(Mesh near, Mesh? far, Vector3 position, Vector3 size, Color color, Quaternion? rotation = null)
+        {
+            baker.Kind = kind;
+            baker.Add(near, position, size, color, rotation, 0f, nearTo);
+            if (far is not null) baker.Add(far, position, size, color, rotation, nearTo, farTo);
+        }
+
+        public void Add(Mesh mesh, Vector3 position, Vector3 size, Color color, Quaternion? rotation = null)
+            => Add(mesh, mesh, position, size, color, rotation);
+    }
     private readonly List<Facades.Spot> spots = new();
     private readonly Vector3[] keepClear;
 
@@ -64,10 +89,24 @@ public sealed class StreetDressing
         ArgumentNullException.ThrowIfNull(town);
         this.keepClear = keepClear.ToArray();
         root = Parts.Node(town, "StreetDressing", Vector3.Zero).Transform;
-        barriers = new Baker(root, "BarrierRails", Cell);
-        overhead = new Baker(root, "Bunting", Cell, PennantDistance);
-        crowd = new Baker(root, "Crowd", Cell, CoarseFrom);
-        houses = new Baker(root, "Balconies", Cell, CoarseFrom);
+        casting = new Baker(root, "StreetCasting", Cell);
+        // Flowers, cloths and pennants are thin: their shadows are not worth the sun's pass; the houses' blocks cast
+        // their fronts' shadows.
+        plain = new Baker(root, "StreetPlain", PlainCell) { CastShadows = false };
+        barriers = new Layer(casting, BarrierKind, Baker.Anywhere, Baker.Anywhere);
+        crowd = new Layer(casting, CrowdKind, CoarseFrom, DetailDistance);
+        overhead = new Layer(plain, BuntingKind, PennantDistance, PennantDistance);
+        houses = new Layer(plain, BalconyKind, CoarseFrom, DetailDistance);
+    }
+
+    /// <summary>The kinds of the dressing, as the baked meshes' <see cref="BakedParts"/> name them; fronts go by their house's name.</summary>
+    public const string BarrierKind = "BarrierRails", CrowdKind = "Crowd", BuntingKind = "Bunting", BalconyKind = "Balconies";
+
+    /// <summary>The baker a house's front goes into, named for the house.</summary>
+    public Baker Fronts(string house)
+    {
+        plain.Kind = house + "Front";
+        return plain;
     }
 
     /// <summary>Where a house's facade puts its balconies and windows, for <see cref="DressSpots"/> to dress next.</summary>
@@ -90,15 +129,15 @@ public sealed class StreetDressing
                 for (int i = 0; i < people; i++)
                 {
                     float side = people == 1 ? (float)(rng.NextDouble() - 0.5) * s.Width * 0.5f : (i - 0.5f) * s.Width * 0.5f;
-                    Figure(crowd, at + n * 0.55f + along * side, n, rng.NextDouble() < 0.5 ? Pose.Leaning : Pose.Cheering);
+                    Figure(crowd, at + n * 0.55f + along * side, n, rng.NextDouble() < 0.5 ? Pose.Leaning : Pose.Cheering, backToWall: true);
                 }
                 if (rng.NextDouble() < 0.45)
                 {
                     // A cloth hung over the railing: red, or white with a red band.
                     bool white = rng.NextDouble() < 0.4;
                     var cloth = at + n * 0.9f + new Vector3(0, 0.45f, 0);
-                    houses.Add(Primitives.Cube, cloth, new Vector3(s.Width * 0.55f, 1.05f, 0.03f), white ? Shirts[0] : Red, turn);
-                    if (white) houses.Add(Primitives.Cube, cloth + n * 0.01f, new Vector3(s.Width * 0.55f, 0.2f, 0.03f), Red, turn);
+                    houses.Add(Facing, cloth, new Vector3(s.Width * 0.55f, 1.05f, 0.03f), white ? Shirts[0] : Red, turn);
+                    if (white) houses.Add(Facing, cloth + n * 0.01f, new Vector3(s.Width * 0.55f, 0.2f, 0.03f), Red, turn);
                 }
                 else
                 {
@@ -119,10 +158,10 @@ public sealed class StreetDressing
                     // Someone leaning out of the window.
                     Looks(out var shirt, out _, out var skin, out var hair);
                     var chest = at + n * 0.12f + new Vector3(0, 0.3f, 0);
-                    crowd.Add(Sides, Sides, chest, new Vector3(0.42f, 0.5f, 0.2f), shirt, turn);
+                    crowd.Add(SidesFacing, SidesFacing, chest, new Vector3(0.42f, 0.5f, 0.2f), shirt, turn);
                     crowd.Add(Head, Head, chest + new Vector3(0, 0.42f, 0) + n * 0.05f, new Vector3(0.24f, 0.28f, 0.25f), skin);
                     crowd.Add(Head, Head, chest + new Vector3(0, 0.5f, 0), new Vector3(0.25f, 0.16f, 0.25f), hair);
-                    crowd.Add(Primitives.Cube, null, chest + n * 0.12f + new Vector3(0, -0.15f, 0), new Vector3(0.5f, 0.1f, 0.2f), shirt, turn);
+                    crowd.Add(Facing, null, chest + n * 0.12f + new Vector3(0, -0.15f, 0), new Vector3(0.5f, 0.1f, 0.2f), shirt, turn);
                 }
             }
         }
@@ -133,7 +172,9 @@ public sealed class StreetDressing
     /// Posts and two planked rails on the street side for a barrier bay from <paramref name="a"/> to <paramref name="b"/>
     /// (on the ground, along x or z); <paramref name="open"/> leaves the rails out (a gap). Someone may sit on the rails.
     /// </summary>
-    public void BarrierBay(Vector2 a, Vector2 b, bool open, bool lastPost, bool seat)
+    /// <paramref name="endsShow"/>: the bay ends a barrier or meets a gap, where the planks' ends stand a little proud of
+    /// the post; elsewhere they lie inside the next bay's planks.
+    public void BarrierBay(Vector2 a, Vector2 b, bool open, bool lastPost, bool seat, bool endsShow = true)
     {
         var from = new Vector3(a.X, 0, a.Y);
         var to = new Vector3(b.X, 0, b.Y);
@@ -151,7 +192,7 @@ public sealed class StreetDressing
             // Planks on the street side, a little uneven in colour, as old painted wood is.
             float shade = 0.9f + (float)rng.NextDouble() * 0.2f;
             var side = StreetSide(mid);
-            barriers.Add(Primitives.Cube, null, mid + side * 0.2f + new Vector3(0, y, 0), new Vector3(length + 0.3f, 0.22f, 0.09f), wood * shade, turn);
+            barriers.Add(endsShow ? Primitives.Cube : Plank, null, mid + side * 0.2f + new Vector3(0, y, 0), new Vector3(length + 0.3f, 0.22f, 0.09f), wood * shade, turn);
         }
         barriers.Add(Primitives.Cube, null, mid + new Vector3(0, 1.32f, 0), new Vector3(length + 0.3f, 0.06f, 0.5f), wood * 1.08f, turn);
         // Someone sitting on the top rail, watching the street.
@@ -198,7 +239,7 @@ public sealed class StreetDressing
             if (!clear || !Clear(at)) continue;
             var look = Vector3.Normalize(facing + dir * ((float)(rng.NextDouble() - 0.5) * 0.6f));
             double pick = rng.NextDouble();
-            Figure(crowd, at, look, pick < 0.25 ? Pose.Cheering : Pose.Standing);
+            Figure(crowd, at, look, pick < 0.25 ? Pose.Cheering : Pose.Standing, backToWall: true);
         }
     }
 
@@ -229,20 +270,8 @@ public sealed class StreetDressing
     /// <summary>Bakes what was added.</summary>
     public void Finish()
     {
-        barriers.Flush();
-        overhead.Flush();
-        crowd.Flush();
-        houses.Flush();
-        // Flowers, cloths and pennants are thin: their shadows are not worth the sun's pass.
-        foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
-        {
-            string n = r.GameObject.Name;
-            if (n.StartsWith("Balconies", StringComparison.Ordinal) || n.StartsWith("Bunting", StringComparison.Ordinal))
-                r.CastShadows = false;
-            // The coarse crowd and flowers end where the haze begins to take them.
-            if ((n.StartsWith("Crowd", StringComparison.Ordinal) || n.StartsWith("Balconies", StringComparison.Ordinal)) && n.EndsWith("Far", StringComparison.Ordinal))
-                r.MaxDistance = DetailDistance;
-        }
+        casting.Flush();
+        plain.Flush();
     }
 
     private enum Pose { Standing, Cheering, Leaning, Sitting }
@@ -259,8 +288,11 @@ public sealed class StreetDressing
     /// One person of a dozen boxes' worth of vertices: legs, body, the red sash and scarf of the festival on white
     /// clothes, arms, a head with hair. <paramref name="at"/> is the feet (or, sitting, the seat).
     /// </summary>
-    private void Figure(Baker b, Vector3 at, Vector3 facing, Pose pose)
+    private void Figure(Layer b, Vector3 at, Vector3 facing, Pose pose, bool backToWall = false)
     {
+        var legs = backToWall ? SidesFacing : Sides;
+        var body = backToWall ? OnTopFacing : OnTop;
+        var band = backToWall ? SidesFacing : Sides;
         Looks(out var shirt, out var trousers, out var skin, out var hair);
         var f = Vector3.Normalize(new Vector3(facing.X, 0, facing.Z));
         var r = new Vector3(f.Z, 0, -f.X);
@@ -279,19 +311,19 @@ public sealed class StreetDressing
         else
         {
             hip = at + new Vector3(0, 0.9f * scale, 0);
-            b.Add(Sides, Sides, at + new Vector3(0, 0.45f * scale, 0), new Vector3(0.34f, 0.9f, 0.22f) * scale, trousers, turn);
+            b.Add(legs, legs, at + new Vector3(0, 0.45f * scale, 0), new Vector3(0.34f, 0.9f, 0.22f) * scale, trousers, turn);
         }
         // Leaning on a railing: the body tips forward a little.
         var lean = pose == Pose.Leaning ? f * 0.08f : Vector3.Zero;
         var chest = hip + new Vector3(0, 0.32f * scale, 0) + lean;
         // Arms hanging down are part of the body's box: at a crowd's distance they read the same.
         bool armsDown = pose is Pose.Standing or Pose.Sitting;
-        b.Add(OnTop, OnTop, chest, new Vector3(armsDown ? 0.54f : 0.42f, 0.64f, 0.26f) * scale, shirt, turn);
+        b.Add(body, body, chest, new Vector3(armsDown ? 0.54f : 0.42f, 0.64f, 0.26f) * scale, shirt, turn);
         if (festival)
         {
             if (rng.NextDouble() < 0.5)
-                b.Add(Sides, null, hip + new Vector3(0, 0.03f, 0), new Vector3(armsDown ? 0.56f : 0.44f, 0.09f, 0.28f) * scale, Red, turn);
-            b.Add(Primitives.Cube, null, chest + new Vector3(0, 0.27f * scale, 0) + f * 0.03f, new Vector3(0.3f, 0.1f, 0.26f) * scale, Red, turn);
+                b.Add(band, null, hip + new Vector3(0, 0.03f, 0), new Vector3(armsDown ? 0.56f : 0.44f, 0.09f, 0.28f) * scale, Red, turn);
+            b.Add(Scarf, null, chest + new Vector3(0, 0.27f * scale, 0) + f * 0.03f, new Vector3(0.3f, 0.1f, 0.26f) * scale, Red, turn);
         }
         var headAt = chest + new Vector3(0, 0.5f * scale, 0) + lean;
         b.Add(Head, Head, headAt, new Vector3(0.24f, 0.28f, 0.25f) * scale, skin);
@@ -306,7 +338,7 @@ public sealed class StreetDressing
                     Stick(b, shoulder + r * (s * 0.26f * scale), shoulder + r * (s * 0.2f) + f * 0.35f + new Vector3(0, -0.25f, 0), 0.11f * scale, shirt);
                 break;
             case Pose.Cheering:
-                b.Add(Primitives.Cube, null, shoulder + r * (0.27f * scale) + new Vector3(0, -0.28f * scale, 0), armSize, shirt, turn);
+                b.Add(backToWall ? Facing : Primitives.Cube, null, shoulder + r * (0.27f * scale) + new Vector3(0, -0.28f * scale, 0), armSize, shirt, turn);
                 Stick(b, shoulder + r * (-0.26f * scale), shoulder + r * (-0.4f) + new Vector3(0, 0.55f * scale, 0) + f * 0.1f, 0.11f * scale, shirt);
                 break;
             default:
@@ -315,12 +347,12 @@ public sealed class StreetDressing
     }
 
     // A long box of earth with leaves and a few flowers on top.
-    private void Planter(Baker b, Vector3 at, Vector3 along, float width, Quaternion turn)
+    private void Planter(Layer b, Vector3 at, Vector3 along, float width, Quaternion turn)
     {
-        b.Add(OnTop, OnTop, at + new Vector3(0, 0.1f, 0), new Vector3(width, 0.2f, 0.22f), Pot, turn);
-        b.Add(OnTop, OnTop, at + new Vector3(0, 0.26f, 0), new Vector3(width - 0.1f, 0.14f, 0.18f), Leaves, turn);
+        b.Add(OnTopFacing, OnTopFacing, at + new Vector3(0, 0.1f, 0), new Vector3(width, 0.2f, 0.22f), Pot, turn);
+        b.Add(OnTopFacing, OnTopFacing, at + new Vector3(0, 0.26f, 0), new Vector3(width - 0.1f, 0.14f, 0.18f), Leaves, turn);
         for (float d = -width * 0.35f; d <= width * 0.35f + 0.01f; d += width * 0.35f)
-            b.Add(OnTop, null, at + along * d + new Vector3(0, 0.36f, 0), new Vector3(0.14f, 0.1f, 0.14f), Flowers[rng.Next(Flowers.Length)], turn);
+            b.Add(OnTopFacing, null, at + along * d + new Vector3(0, 0.36f, 0), new Vector3(0.14f, 0.1f, 0.14f), Flowers[rng.Next(Flowers.Length)], turn);
     }
 
     // A flat triangle pointing down, seen from both sides: six vertices.
@@ -335,7 +367,7 @@ public sealed class StreetDressing
     }
 
     /// <summary>A thin box from <paramref name="a"/> to <paramref name="c"/> (<paramref name="mesh"/>: without its ends, where pieces join).</summary>
-    private static void Stick(Baker b, Vector3 a, Vector3 c, float thickness, Color color, Mesh? mesh = null)
+    private static void Stick(Layer b, Vector3 a, Vector3 c, float thickness, Color color, Mesh? mesh = null)
     {
         var d = c - a;
         float length = d.Length();

@@ -32,7 +32,7 @@ public static class StreetProps
     /// <summary>
     /// A house filling a footprint (x and z ranges), its front toward the street side given by <paramref name="frontX"/>
     /// (+1 faces +x, -1 faces -x, 0 faces along z by <paramref name="frontZ"/>): a solid block, its front dressed with
-    /// windows, a door, a shop sign, balconies and a roof in one baked mesh, and the balconies and windows given to
+    /// windows, a door, a shop sign, balconies and a roof baked with the street's dressing, and the balconies and windows given to
     /// <paramref name="dressing"/> for their people and flowers. Where other houses hide most of the front, only the
     /// stretch <paramref name="shown"/> (from, to, along the front) is dressed, with a parapet over it. The front is drawn
     /// within <paramref name="drawnWithin"/> metres.
@@ -65,18 +65,11 @@ public static class StreetProps
             }
             pitched = false;
         }
-        // Festival streets: more upper floors have balconies than in the town.
-        var dressed = Facades.Dress(parent, name + "Front", bottom, size, [front], rng, Facades.StyleFor(wall, rng), pitched, dressing.PendingSpots, balconyShare: 0.45,
-                                    detailDistance: FrontDetailDistance);
-        // The block casts the house's shadow; the thin pieces on its front would only add to the sun's pass.
-        dressed.GetComponent<MeshRenderer>()!.CastShadows = false;
-        if (parent.Find(name + "FrontFar")?.GetComponent<MeshRenderer>() is { } far)
-        {
-            far.CastShadows = false;
-            // Deep in the haze a plain wall reads the same, and the square's fronts are then not drawn from the whole
-            // main street, where its houses hide them.
-            far.MaxDistance = drawnWithin;
-        }
+        // Festival streets: more upper floors have balconies than in the town. The front is baked with the street's
+        // other dressing that casts no shadow (the block casts the house's); deep in the haze a plain wall reads the
+        // same, and the square's fronts are then not drawn from the whole main street, where its houses hide them.
+        Facades.DressInto(dressing.Fronts(name), bottom, size, [front], rng, Facades.StyleFor(wall, rng), pitched, dressing.PendingSpots, balconyShare: 0.45,
+                          detailDistance: FrontDetailDistance, drawnWithin: drawnWithin);
         dressing.DressSpots(bottom);
     }
 
@@ -104,7 +97,8 @@ public static class StreetProps
             var at = from + dir * (i * bay);
             Solid(root, "Post", new Vector3(at.X, 0.7f, at.Y), post);
             bool gap = gaps && i % 4 == 2;
-            dressing.BarrierBay(at, at + dir * bay, gap, lastPost: i == bays - 1, seat: seats);
+            bool nextToGap = gaps && (i % 4 == 1 || i % 4 == 3);
+            dressing.BarrierBay(at, at + dir * bay, gap, lastPost: i == bays - 1, seat: seats, endsShow: i == 0 || i == bays - 1 || nextToGap);
             if (gap) continue;
             var mid = at + dir * (bay / 2);
             Solid(root, "Rails", new Vector3(mid.X, 0.75f, mid.Y), rails);

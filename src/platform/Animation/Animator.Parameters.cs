@@ -72,13 +72,9 @@ public sealed partial class Animator
     private void ResetParameters()
     {
         var ps = compiled!.Parameters;
-        values = new ParamValue[ps.Length];
+        if (values.Length != ps.Length) values = new ParamValue[ps.Length];
         for (int i = 0; i < ps.Length; i++)
-        {
-            values[i].F = ps[i].DefaultFloat;
-            values[i].I = ps[i].DefaultInt;
-            values[i].B = ps[i].DefaultBool;
-        }
+            values[i] = new ParamValue { F = ps[i].DefaultFloat, I = ps[i].DefaultInt, B = ps[i].DefaultBool };
     }
 
     private float ParamFloat(string name)

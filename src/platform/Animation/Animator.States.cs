@@ -38,7 +38,9 @@ public sealed partial class Animator
             values = Array.Empty<ParamValue>();
             return;
         }
-        layers = new LayerRuntime[compiled.Layers.Length];
+        // Starting over (switched on again) reuses the arrays: a hit reaction that switches animators off and on
+        // allocates nothing.
+        if (layers.Length != compiled.Layers.Length) layers = new LayerRuntime[compiled.Layers.Length];
         for (int l = 0; l < layers.Length; l++)
         {
             var cl = compiled.Layers[l];
@@ -51,7 +53,7 @@ public sealed partial class Animator
             };
         }
         ResetParameters();
-        layerMasks = null;
+        if (!ReferenceEquals(masksOf, compiled)) layerMasks = null;
     }
 
     /// <summary>Weight with which a layer lays over those below; the base layer always shows at 1.</summary>

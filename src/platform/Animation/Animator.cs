@@ -19,6 +19,7 @@ public sealed partial class Animator : AnimatedBehaviour, IAnimated, IAnimationE
     private RuntimeAnimatorController? controller;
     private CompiledController? compiled;
     private bool[][]? layerMasks;
+    private CompiledController? masksOf; // the controller the layer masks were worked out for
     private bool needsRestart;
 
     /// <summary>Playback speed of every layer; 0 holds the pose.</summary>
@@ -106,7 +107,23 @@ public sealed partial class Animator : AnimatedBehaviour, IAnimated, IAnimationE
     {
         poses = null;
         layerMasks = null;
+        restPending = false;
     }
+
+    /// <summary>
+    /// Gathers the bones and resolves the clips now (at a level's load), for an animator first switched on in play:
+    /// otherwise its first frame builds all that. Nothing else changes: the rest pose is still the rig's pose at the
+    /// animator's first use, and bones that came or went below it since are gathered again then.
+    /// </summary>
+    public void PrepareBones()
+    {
+        if (poses is not null) return;
+        EnsureSkeleton();
+        restPending = true;
+    }
+
+    // Bones gathered ahead of their first use by PrepareBones: their rest pose is taken at that use.
+    private bool restPending;
 
     /// <summary>A stable hash of a parameter or state name, for the hashed overloads.</summary>
     public static int StringToHash(string name)
@@ -139,6 +156,7 @@ public sealed partial class Animator : AnimatedBehaviour, IAnimated, IAnimationE
         hints = new Vector3[4];
         hintWeights = new float[4];
         layers = Array.Empty<LayerRuntime>();
+        values = Array.Empty<ParamValue>();
         BuildRuntime();
     }
 
@@ -279,7 +297,11 @@ public sealed partial class Animator : AnimatedBehaviour, IAnimated, IAnimationE
     {
         var names = compiled!.Layers[layer].Mask;
         if (names is null) return null;
-        layerMasks ??= new bool[compiled.Layers.Length][];
+        if (layerMasks is null)
+        {
+            layerMasks = new bool[compiled.Layers.Length][];
+            masksOf = compiled;
+        }
         if (layerMasks[layer] is not null) return layerMasks[layer];
         var sk = skeleton!;
         var mask = new bool[sk.Count];
@@ -297,7 +319,19 @@ public sealed partial class Animator : AnimatedBehaviour, IAnimated, IAnimationE
 
     private void EnsureSkeleton()
     {
-        if (poses is not null) return;
+        if (poses is not null)
+        {
+            if (!restPending) return;
+            restPending = false;
+            if (poses.Skeleton.RetakeRest())
+            {
+                ResetIK();
+                return;
+            }
+            poses = null;
+            layerMasks = null;
+        }
+        restPending = false;
         poses = new PoseBuffers(new Skeleton(Transform));
         ResetIK();
         BindAll();

@@ -12,6 +12,7 @@ public sealed class Skeleton
     private readonly Dictionary<Transform, int> byTransform = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AnimationClip, int[]> bindings = new(ReferenceEqualityComparer.Instance);
     private readonly Transform?[] human = new Transform?[(int)HumanBone.LastBone];
+    private readonly string[] names; // as gathered: lookups by name and the humanoid map hold these
 
     public Skeleton(Transform root)
     {
@@ -20,6 +21,8 @@ public sealed class Skeleton
         var list = new List<Transform>();
         Collect(root, list);
         Bones = list.ToArray();
+        names = new string[Bones.Length];
+        for (int i = 0; i < Bones.Length; i++) names[i] = Bones[i].GameObject.Name;
         RestPositions = new Vector3[Bones.Length];
         RestRotations = new Quaternion[Bones.Length];
         for (int i = 0; i < Bones.Length; i++)
@@ -76,6 +79,36 @@ public sealed class Skeleton
         }
         bindings[clip] = map;
         return map;
+    }
+
+    /// <summary>
+    /// Takes the bones' present pose as the rest pose, as building the skeleton now would; false (and nothing taken)
+    /// when the bones below the root are no longer these.
+    /// </summary>
+    internal bool RetakeRest()
+    {
+        int n = 0;
+        if (!SameBones(Root, ref n) || n != Bones.Length) return false;
+        for (int i = 0; i < Bones.Length; i++)
+        {
+            RestPositions[i] = Bones[i].LocalPosition;
+            RestRotations[i] = Bones[i].LocalRotation;
+        }
+        return true;
+    }
+
+    private bool SameBones(Transform t, ref int n)
+    {
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (c.IsDestroyed) continue;
+            if (n >= Bones.Length || !ReferenceEquals(Bones[n], c) || !string.Equals(Bones[n].GameObject.Name, names[n], StringComparison.Ordinal)) return false;
+            n++;
+            if (!SameBones(c, ref n)) return false;
+        }
+        return true;
     }
 
     private static void Collect(Transform t, List<Transform> list)

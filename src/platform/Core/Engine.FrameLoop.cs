@@ -32,10 +32,10 @@ public sealed partial class Engine
                 fixedAccumulator -= step;
                 Time.EnterPhysicsStep();
                 Lifecycle.RunPendingStarts();
-                int n = behaviours.Count;
+                int n = fixedUpdaters.Count;
                 for (int i = 0; i < n; i++)
                 {
-                    var b = behaviours[i];
+                    var b = fixedUpdaters[i];
                     if (!b.IsActiveAndEnabled || !b.started) continue;
                     try { b.FixedUpdate(); } catch (Exception ex) { Log.Exception(ex); }
                 }
@@ -52,10 +52,10 @@ public sealed partial class Engine
         // 3. Frame updates, then due delayed actions
         Lifecycle.RunPendingStarts();
         {
-            int n = behaviours.Count;
+            int n = updaters.Count;
             for (int i = 0; i < n; i++)
             {
-                var b = behaviours[i];
+                var b = updaters[i];
                 if (!b.IsActiveAndEnabled || !b.started) continue;
                 try { b.Update(); } catch (Exception ex) { Log.Exception(ex); }
             }
@@ -76,10 +76,10 @@ public sealed partial class Engine
 
         // 5. Late frame updates
         {
-            int n = behaviours.Count;
+            int n = lateUpdaters.Count;
             for (int i = 0; i < n; i++)
             {
-                var b = behaviours[i];
+                var b = lateUpdaters[i];
                 if (!b.IsActiveAndEnabled || !b.started) continue;
                 try { b.LateUpdate(); } catch (Exception ex) { Log.Exception(ex); }
             }
@@ -124,10 +124,10 @@ public sealed partial class Engine
             try { systems[i].OnRender2D(painter); } catch (Exception ex) { Log.Exception(ex); }
         }
         Gui.BeginPass(painter);
-        int n = behaviours.Count;
+        int n = guiDrawers.Count;
         for (int k = 0; k < n; k++)
         {
-            var b = behaviours[k];
+            var b = guiDrawers[k];
             if (!b.IsActiveAndEnabled || !b.started) continue;
             try { b.OnGUI(); } catch (Exception ex) { Log.Exception(ex); }
         }

@@ -28,7 +28,11 @@ public sealed partial class Engine
     {
         c.Id = nextId++;
         components.Add(c);
-        if (c is Behaviour b) behaviours.Add(b);
+        if (c is Behaviour b)
+        {
+            behaviours.Add(b);
+            RegisterCallbacks(b);
+        }
         if (c is Transform) ObjectCount++;
     }
 
@@ -197,6 +201,7 @@ public sealed partial class Engine
         compactNeeded = false;
         components.RemoveAll(static c => c.IsDestroyed);
         behaviours.RemoveAll(static b => b.IsDestroyed);
+        CompactCallbacks();
         delayedDestroys.RemoveAll(static d => !EngineObject.Alive(d.obj));
     }
 

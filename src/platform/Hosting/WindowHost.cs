@@ -84,6 +84,7 @@ public static class WindowHost
                 renderer.Shadows = options.Shadows;
                 renderer.ScreenshotPath = options.ScreenshotPath;
                 renderer.ScreenshotAt = options.ScreenshotAt;
+                renderer.PassTimes = options.PassTimes;
                 return Loop(engine, options, extraInput, renderer, out error);
             }
         }

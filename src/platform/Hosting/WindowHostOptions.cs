@@ -54,6 +54,9 @@ public sealed record WindowHostOptions
     /// <summary>Called after every frame with its timings (benchmarks).</summary>
     public Action<WindowFrame>? FrameDone { get; init; }
 
+    /// <summary>Time every frame pass by pass into this (benchmarks; each pass then waits for the driver to finish it).</summary>
+    public RenderPassTimes? PassTimes { get; init; }
+
     public static string DefaultFontPath => Path.Combine(AppContext.BaseDirectory, "data", "fonts", "DejaVuSans.ttf");
 }
 

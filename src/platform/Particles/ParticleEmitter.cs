@@ -89,6 +89,8 @@ public sealed class ParticleEmitter : Behaviour
     {
         base.OnActivated();
         if (rng == 0) rng = (uint)(Id * 2654435761L) | 1u;
+        // The particles' store is made now (at load for most emitters), not at the first emission in play.
+        EnsurePool();
         Engine.GetSystem<ParticleSystem>().Add(this);
     }
 

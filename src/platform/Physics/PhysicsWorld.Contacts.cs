@@ -38,17 +38,20 @@ public sealed partial class PhysicsWorld
         public int Checked; // points matched by the debug check of kept sleeping pairs
     }
 
-    private readonly Dictionary<PairKey, Pair> pairs = new();
-    private readonly List<Pair> pairOrder = new();
-    private readonly Stack<Pair> pairPool = new();
-    private readonly List<IDynamicTreeProxy> candidates = new();
+    // Room for more touching pairs than a level of ours holds at once (about a dozen), made with the world at load,
+    // so new pairs in play allocate nothing until that many touch at once.
+    private const int PairsMadeAhead = 64;
+    private readonly Dictionary<PairKey, Pair> pairs = new(2 * PairsMadeAhead);
+    private readonly List<Pair> pairOrder = new(2 * PairsMadeAhead);
+    private readonly Stack<Pair> pairPool = MakePairs(PairsMadeAhead);
+    private readonly List<IDynamicTreeProxy> candidates = new(PairsMadeAhead);
     private int stamp;
-    private readonly List<Pair> sleepingPairs = new(), watchedPairs = new();
+    private readonly List<Pair> sleepingPairs = new(2 * PairsMadeAhead), watchedPairs = new(2 * PairsMadeAhead);
     // The trigger colliders, in the order of all colliders; worked out again when colliders come, go or change kind.
     private readonly List<Collider> triggers = new();
     // The pairs a step with its sleeping pairs kept must walk, in the order of all pairs; made again when pairs come or
     // go, a full gathering marks them again, or handlers change.
-    private readonly List<Pair> dispatchOrder = new();
+    private readonly List<Pair> dispatchOrder = new(2 * PairsMadeAhead);
     private bool dispatchStale = true;
     private int dispatchVersion;
     private bool triggersStale = true;
@@ -57,8 +60,18 @@ public sealed partial class PhysicsWorld
     private bool islandsChanged;
     private int sleepingCount = -1;
 
+    private static Stack<Pair> MakePairs(int n)
+    {
+        var pool = new Stack<Pair>(2 * n);
+        for (int i = 0; i < n; i++) pool.Push(new Pair());
+        return pool;
+    }
+
     /// <summary>Something of ours may have changed a sleeping contact: the next gathering reads every contact.</summary>
     internal void GatherAllNextStep() => gatherAll = true;
+
+    /// <summary>Pairs made because more touched at once than were made ahead (each made once, then reused).</summary>
+    internal int PairsMadeInPlay { get; private set; }
 
     /// <summary>Number of touching pairs (collisions and triggers) after the last step.</summary>
     public int ContactPairCount => pairs.Count;
@@ -306,7 +319,12 @@ public sealed partial class PhysicsWorld
         var key = new PairKey(a.Id, b.Id, trigger);
         if (!pairs.TryGetValue(key, out var p))
         {
-            p = pairPool.Count > 0 ? pairPool.Pop() : new Pair();
+            if (pairPool.Count == 0)
+            {
+                pairPool.Push(new Pair());
+                PairsMadeInPlay++;
+            }
+            p = pairPool.Pop();
             p.A = a;
             p.B = b;
             p.Trigger = trigger;

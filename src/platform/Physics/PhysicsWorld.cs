@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -50,10 +51,20 @@ public sealed partial class PhysicsWorld : EngineSystem
         world.IslandActivated += IslandChanged;
         world.IslandDeactivated += IslandChanged;
         Array.Fill(layerCollides, uint.MaxValue);
+        WarmDeepContacts();
         rayPre = AcceptProxy;
         rayPost = AcceptRayHit;
         sweepPre = AcceptProxy;
         sweepPost = AcceptSweepHit;
+    }
+
+    // Jitter2 makes its penetration solver's working store on a thread's first deep contact (about 35 KB), which in a
+    // level is a bull's first hard hit, in play. One deep overlap of two boxes at load makes it then; it changes no
+    // state of any world.
+    private static void WarmDeepContacts()
+    {
+        var box = new BoxShape(1f);
+        NarrowPhase.MprEpa(box, box, JQuaternion.Identity, new JVector(0.1f, 0f, 0f), out _, out _, out _, out _, 0f);
     }
 
     public override int Order => SystemOrder.Physics;

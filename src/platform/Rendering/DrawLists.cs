@@ -18,6 +18,9 @@ internal struct RendererPlacement
     /// <summary>Worked out when first drawn after a change: many moving objects are out of view.</summary>
     public NormalMatrix Normal;
     public bool HasNormal;
+    /// <summary>The renderer's <see cref="MeshRenderer.SeenFrom"/> in the world, for the plane in <see cref="SeenFromLocal"/>.</summary>
+    public Plane SeenFromWorld;
+    public Plane? SeenFromLocal;
 }
 
 /// <summary>
@@ -122,6 +125,7 @@ internal sealed class DrawLists
             // Near detail and its far stand-in: the one for this distance.
             if (!r.InDrawRange(Vector3.DistanceSquared(placed.Center, frustum.Position))) continue;
             if (!frustum.MayContain(placed.Center, placed.Radius)) continue;
+            if (r.SeenFrom is { } side && !SeenFrom(ref placed, side, r.Transform, frustum.Position)) continue;
             if (!placed.HasNormal)
             {
                 placed.Normal = NormalMatrix.Of(placed.GlModel);
@@ -187,7 +191,31 @@ internal sealed class DrawLists
         }
         p.GlModel = GlAxes.ToGl(m);
         p.HasNormal = false;
+        p.SeenFromLocal = null;
         return ref p;
+    }
+
+    /// <summary>
+    /// Whether a camera at <paramref name="camera"/> is on the front side of a renderer's plane (its own space). The
+    /// plane is carried into the world once per placement.
+    /// </summary>
+    internal static bool SeenFrom(ref RendererPlacement placed, Plane local, Transform transform, Vector3 camera)
+    {
+        if (placed.SeenFromLocal != local)
+        {
+            placed.SeenFromWorld = ToWorld(local, transform.LocalToWorldMatrix);
+            placed.SeenFromLocal = local;
+        }
+        return Plane.DotCoordinate(placed.SeenFromWorld, camera) > 0f;
+    }
+
+    /// <summary>A plane in an object's space carried into the world by its matrix (scaled, rotated, moved).</summary>
+    internal static Plane ToWorld(Plane local, in Matrix4x4 localToWorld)
+    {
+        // Plane.Transform takes the points' matrix and carries the plane by its inverse transpose itself. A flattened
+        // object (no inverse) keeps being drawn.
+        if (localToWorld.GetDeterminant() == 0f) return new Plane(Vector3.Zero, 1f);
+        return Plane.Normalize(Plane.Transform(local, localToWorld));
     }
 
     /// <summary>The largest stretch of the matrix along any of its axes.</summary>

@@ -97,6 +97,14 @@ public sealed class MeshRenderer : Behaviour
     /// </summary>
     public float MinDistance;
 
+    /// <summary>
+    /// Drawn only while the camera is on the front side of this plane, given in the object's own space with its normal
+    /// toward the side the mesh can be seen from (null: seen from anywhere). For a mesh that lies wholly on or in front
+    /// of a wall, such as a building's front, whose every face is hidden from behind the wall: from there it is not
+    /// sent at all. Sun shadows do not look at it.
+    /// </summary>
+    public System.Numerics.Plane? SeenFrom;
+
     /// <summary>Whether a camera <paramref name="distanceSquared"/> (squared metres) from the mesh's centre draws it.</summary>
     public bool InDrawRange(float distanceSquared)
         => (MaxDistance <= 0f || distanceSquared < MaxDistance * MaxDistance) && distanceSquared >= MinDistance * MinDistance;

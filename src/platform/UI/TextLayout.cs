@@ -25,8 +25,12 @@ internal sealed class TextLayout
         wrap = wrapOn;
         Lines.Clear();
         Widths.Clear();
-        foreach (var paragraph in text.Split('\n'))
+        // Paragraphs are found in place, so a one-line label that changes (a clock, every second) allocates nothing.
+        for (int start = 0; start >= 0; )
         {
+            int end = text.IndexOf('\n', start);
+            string paragraph = end < 0 ? (start == 0 ? text : text[start..]) : text[start..end];
+            start = end < 0 ? -1 : end + 1;
             string para = paragraph.TrimEnd('\r');
             if (!wrapOn || maxWidth <= 0f || measure(para, pixelSize).X <= maxWidth)
             {

@@ -183,6 +183,17 @@ public class CameraAndPropsTests
         Assert.Contains("Distance to other: " + away.ToString(System.Globalization.CultureInfo.InvariantCulture), w.Lines);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(12.345678f)]
+    [InlineData(549.99994f)]
+    [InlineData(1e-7f)]
+    [InlineData(3.4028235e38f)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NaN)]
+    public void The_distance_line_reads_as_the_number_joined_to_its_label(float d)
+        => Assert.Equal("Distance to other: " + d.ToString(System.Globalization.CultureInfo.InvariantCulture), AudienceDistance.DistanceLine(d));
+
     [Fact]
     public void The_upward_push_is_one_step_of_force_on_the_body()
     {

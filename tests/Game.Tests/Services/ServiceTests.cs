@@ -51,6 +51,30 @@ public class LogConsoleTests
         Assert.Equal(d.textBox.Value, shown);
     }
 
+    [Theory]
+    [InlineData(28)] // a level's per-frame line
+    [InlineData(4999)] // a line nearly as long as all that is kept
+    public void A_hidden_console_takes_lines_for_ever_without_allocating(int lineLength)
+    {
+        // A level logs every frame with its console hidden: the kept text must not grow its store as it goes.
+        using var w = FlowWorld.Create();
+        var c = Console(w);
+        c.textBox!.Value = new string('s', UpdateLogInText.MaxCharacters);
+        c.textBox.GameObject.SetActive(false);
+        string line = new('x', lineLength - 1);
+        var lines = new[] { line + "a", line + "b" };
+        // Straight to the console: the test world's own log output keeps every line.
+        for (int i = 0; i < 50; i++) c.HandleLog(lines[i % 2], "", LogType.Log);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 2000; i++) c.HandleLog(lines[i % 2], "", LogType.Log);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        c.textBox.GameObject.SetActive(true);
+        w.Frames(1);
+        Assert.Equal(UpdateLogInText.MaxCharacters, c.textBox.Value.Length);
+        Assert.EndsWith(lines[1] + "\n", c.textBox.Value);
+    }
+
     [Fact]
     public void Paused_messages_are_dropped_and_the_label_tells_the_next_action()
     {

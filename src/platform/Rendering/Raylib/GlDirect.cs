@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace BullRun.Platform;
 
 /// <summary>
-/// The OpenGL call the shadow map needs that Raylib-cs does not pass on: a depth texture's compare mode (rlgl's
-/// texture parameters ignore it).
+/// The OpenGL calls Raylib-cs does not pass on: a depth texture's compare mode (rlgl's texture parameters ignore it),
+/// which the shadow maps need, and glFinish for timing passes.
 /// </summary>
 internal static unsafe class GlDirect
 {
@@ -14,6 +14,18 @@ internal static unsafe class GlDirect
     private const int TextureCompareFunc = 0x884D;
     private const int CompareRefToTexture = 0x884E;
     private const int Lequal = 0x0203;
+
+    /// <summary>
+    /// glFinish for the window open now, or null: waits until the driver has done everything asked of it so far (pass
+    /// timing only, since it keeps the driver from working while the next pass is issued).
+    /// </summary>
+    public static delegate* unmanaged<void> Finish() => (delegate* unmanaged<void>)Lookup("glFinish");
+
+    /// <summary>
+    /// glFlush for the window open now, or null: hands what was drawn so far to the driver without waiting, so a
+    /// software rasteriser's threads start on it while the next draws are issued.
+    /// </summary>
+    public static delegate* unmanaged<void> Flush() => (delegate* unmanaged<void>)Lookup("glFlush");
 
     /// <summary>Whether <see cref="TryEnableDepthCompare"/> can work in the window open now.</summary>
     public static bool CanCompareDepth => TexParameteri() != null;
@@ -37,18 +49,20 @@ internal static unsafe class GlDirect
 
     // Looked up afresh every time: raylib loads its function pointers again with every window it opens, and the old
     // ones need not work in the new window.
-    private static delegate* unmanaged<int, int, int, void> TexParameteri()
+    private static delegate* unmanaged<int, int, int, void> TexParameteri() => (delegate* unmanaged<int, int, int, void>)Lookup("glTexParameteri");
+
+    private static void* Lookup(string name)
     {
         // raylib's own loader keeps the function pointers it found in exported variables (on Linux builds); otherwise
-        // glTexParameteri is OpenGL 1.1, exported by the system's OpenGL library everywhere.
+        // glTexParameteri and glFinish are OpenGL 1.0–1.1, exported by the system's OpenGL library everywhere.
         if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib)
-            && NativeLibrary.TryGetExport(raylib, "glad_glTexParameteri", out var slot) && *(nint*)slot != 0)
-            return (delegate* unmanaged<int, int, int, void>)*(nint*)slot;
+            && NativeLibrary.TryGetExport(raylib, "glad_" + name, out var slot) && *(nint*)slot != 0)
+            return (void*)*(nint*)slot;
         string system = OperatingSystem.IsWindows() ? "opengl32.dll"
             : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
             : "libGL.so.1";
-        if (NativeLibrary.TryLoad(system, out var gl) && NativeLibrary.TryGetExport(gl, "glTexParameteri", out var f))
-            return (delegate* unmanaged<int, int, int, void>)f;
+        if (NativeLibrary.TryLoad(system, out var gl) && NativeLibrary.TryGetExport(gl, name, out var f))
+            return (void*)f;
         return null;
     }
 }

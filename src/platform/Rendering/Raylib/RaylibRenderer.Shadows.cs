@@ -109,7 +109,10 @@ internal sealed unsafe partial class RaylibRenderer
 
         bool drawnChanged = CollectCasters(position, out bool newcomers);
         if (window.NeedsRedraw(fx, fy, drawnChanged, newcomers, shadowFrameSeconds))
+        {
             RedrawStillMap(stillMap, window, sunView, texel, fx, fy, depthAtCentre, centre);
+            Mark(RenderPass.StillShadowMap);
+        }
 
         var lightViewProjection = SunShadowMap.Window(sunView, fx * texel, fy * texel, radius, stillNear, stillFar);
         var (ox, oy) = window.Offset(fx, fy);
@@ -126,6 +129,7 @@ internal sealed unsafe partial class RaylibRenderer
         }
         // With nothing moving in view the map is not drawn and the world shader reads only the still one.
         if (moving > 0) DrawDepth(frameMap, lightViewProjection, moving);
+        Mark(RenderPass.MovingShadowMap);
         MovingCasters = moving;
         // Where the frame's window lies in the still map; about four centimetres of bias, in the maps' depth units.
         float share = frameMap.Size / (float)stillMap.Size;
@@ -287,6 +291,7 @@ internal sealed unsafe partial class RaylibRenderer
                 var gpu = drawList[i].Gpu;
                 world.DrawDepth(gpu, i, run);
                 ShadowPassVertices += (long)gpu.VertexCount * run;
+                FlushSome((long)gpu.VertexCount * run);
                 i += run;
             }
             Rlgl.DisableVertexArray();

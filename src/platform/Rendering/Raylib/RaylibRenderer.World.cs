@@ -103,6 +103,7 @@ internal sealed unsafe partial class RaylibRenderer : IDrawGroups
         var projection = GlAxes.Perspective(camera.FieldOfView, aspect, near, far);
         glViewProjection = view * projection;
         var frustum = new ViewFrustum(position, rotation, camera.FieldOfView, aspect, near, far);
+        Mark(RenderPass.Start);
         RenderSunShadow(position, t.Forward, frustum);
 
         Raylib.BeginScissorMode(vp.x, height - vp.y - vp.height, vp.width, vp.height);
@@ -128,21 +129,27 @@ internal sealed unsafe partial class RaylibRenderer : IDrawGroups
         {
             lighting = PassLighting.For(look, sun, position);
             BuildDrawLists(camera, frustum, look, position);
+            Mark(RenderPass.Lists);
             // Opaque surfaces and the sky replace what is behind them: without blending the rasteriser need not read
             // the old colour back, which is much of the pixel cost on a software renderer.
             Rlgl.DisableColorBlend();
             DrawList(lists.Opaque, 0, true);
+            Mark(RenderPass.WorldOpaque);
             if (camera.ClearToSky)
                 sky.Draw(GlAxes.ToGl(Matrix4x4.CreateFromQuaternion(rotation)), camera.FieldOfView, aspect, look);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
+            Mark(RenderPass.Sky);
             DrawShadows(lists.OpaqueCount + lists.TransparentCount);
+            Mark(RenderPass.BlobShadows);
             DrawList(lists.Transparent, lists.OpaqueCount, false);
+            Mark(RenderPass.Transparent);
 
             inWorldPass = true;
             painter3D.Begin(camera);
             Rlgl.DisableBackfaceCulling();
             engine.RenderSystems3D(painter3D, camera);
+            Mark(RenderPass.Systems3D);
         }
         finally
         {
@@ -189,6 +196,7 @@ internal sealed unsafe partial class RaylibRenderer : IDrawGroups
         world.BeginPass(glViewProjection, lighting);
         Rlgl.EnableBackfaceCulling();
         if (!batchRuns) Rlgl.DisableDepthMask();
+        else unflushedVertices = 0;
         uint white = Rlgl.GetTextureIdDefault();
         uint boundTexture = uint.MaxValue;
         int i = 0;
@@ -211,7 +219,9 @@ internal sealed unsafe partial class RaylibRenderer : IDrawGroups
                     else Rlgl.DisableColorBlend();
                 }
             }
-            DrawCounted(MeshFor(first.Mesh), firstInstance + i, run);
+            var gpu = MeshFor(first.Mesh);
+            DrawCounted(gpu, firstInstance + i, run);
+            FlushSome((long)gpu.VertexCount * run);
             i += run;
         }
         world.EndPass();

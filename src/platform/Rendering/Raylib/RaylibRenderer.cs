@@ -88,6 +88,7 @@ internal sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposabl
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
+        StartMarks();
         try
         {
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
@@ -105,6 +106,7 @@ internal sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposabl
                 Raylib.DrawRectangleGradientV(0, 0, width, height, look.SkyTop.ToRaylib(), look.SkyHorizon.ToRaylib());
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableColorBlend();
+                Mark(RenderPass.Sky);
             }
             else
             {
@@ -114,6 +116,7 @@ internal sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposabl
             painter2D.Begin(width, height);
             try { engine.RenderInterface(painter2D); }
             finally { painter2D.End(); }
+            Mark(RenderPass.Interface);
             FinishCapture();
             if (ShowStats) DrawStats(width, height);
             Rlgl.DrawRenderBatchActive();
@@ -123,6 +126,7 @@ internal sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposabl
                 ScreenshotTaken = true;
             }
             SweepUploads(engine.Time.FrameCount);
+            Mark(RenderPass.Overlay);
         }
         finally
         {
@@ -131,6 +135,8 @@ internal sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposabl
             LastListSeconds = listTicks / (double)System.Diagnostics.Stopwatch.Frequency;
             Raylib.EndDrawing();
             LastPresentSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(before).TotalSeconds;
+            Mark(RenderPass.Present);
+            passTimes?.EndFrame();
         }
     }
 
@@ -146,6 +152,8 @@ internal sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposabl
         {
             RenderScale = 1f;
             for (int i = 0; i < cameras.Count; i++) RenderCamera(engine, cameras[i], look, width, height);
+            // The world's last pixels are filled while the interface is issued.
+            FlushNow();
             return;
         }
         RenderScale = scale;
@@ -173,6 +181,9 @@ internal sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposabl
             System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        // The picture goes up while the interface is issued, not after it.
+        FlushNow();
+        Mark(RenderPass.Blit);
     }
 
     private void SaveScreenshot(string path)
