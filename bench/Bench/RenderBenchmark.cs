@@ -9,13 +9,15 @@ namespace BullRun.Bench;
 /// <summary>
 /// The game in a window (needs a display; Xvfb works): the main menu, bull level 1, human level 1, the free-play arena and the hero playground in play after their
 /// countdowns, each for a few seconds after a warm-up, then a plain raylib drawing of the same meshes from the same camera with
-/// the same lighting, one draw call per mesh. Prints frames per second, frame-time percentiles, managed bytes a frame
-/// and the game's frame time as a share of the plain drawing's. A scene that changes while it is measured fails the run.
-/// Options: --seconds S (measured time per scene), --scale auto|0.25..1 (render scale), --scene menu|bull|human|arena|hero,
-/// --shots DIR (a screenshot of each scene and each plain drawing, to compare the looks), --passes wait|cpu (time the game's
-/// frame pass by pass, each pass waiting for the driver (a slower frame, but it shows where the time goes), or only the
-/// main thread's time in each), --alloc-frames (the frames of the second half that allocated: how many, and the largest
-/// with their time and the game's log lines of that frame).
+/// the same lighting, one draw call per mesh: once without sun shadows and once with them (a depth map from the sun
+/// drawn every frame, one draw call per caster). Prints frames per second, frame-time percentiles, managed bytes a
+/// frame and the game's frame time as a share of each plain drawing's. A scene that changes while it is measured fails
+/// the run. Options: --seconds S (measured time per scene), --scale auto|0.25..1 (render scale), --shadows on|auto|off
+/// (the game's), --plain both|shadows|none (which plain drawings), --scene menu|bull|human|arena|hero, --shots DIR (a
+/// screenshot of each scene and each plain drawing of the same moment, to compare the looks), --passes wait|cpu (time the
+/// game's frame pass by pass, each pass waiting for the driver (a slower frame, but it shows where the time goes), or only
+/// the main thread's time in each), --alloc-frames (the frames of the second half that allocated: how many, and the
+/// largest with their time and the game's log lines of that frame).
 /// </summary>
 public sealed class RenderBenchmark : IBenchmark
 {
@@ -37,6 +39,14 @@ public sealed class RenderBenchmark : IBenchmark
         float scale = scaleText == "auto" ? 0f : float.Parse(scaleText, CultureInfo.InvariantCulture);
         string? only = options.Option("--scene");
         var shadows = options.Option("--shadows") switch { "off" => ShadowSetting.Off, "auto" => ShadowSetting.Auto, _ => ShadowSetting.On };
+        string plainKinds = options.Option("--plain") ?? "both";
+        bool plainFlat = plainKinds is "both" or "none", plainShadowed = plainKinds is "both" or "shadows";
+        if (!plainFlat && !plainShadowed)
+        {
+            options.Out.WriteLine($"  --plain {plainKinds}: expected both, shadows or none");
+            options.Failed = true;
+            return;
+        }
         var cases = new[]
         {
             new Case("menu", GameScenes.MainMenu, () => { }, 0, 0, 2),
@@ -49,7 +59,7 @@ public sealed class RenderBenchmark : IBenchmark
         foreach (var c in cases)
         {
             if (only is not null && only != c.Label) continue;
-            var game = MeasureGame(c, seconds, scale, shadows, options, Shot(options, c.Label), out var capture);
+            var game = MeasureGame(c, seconds, scale, shadows, options, Shot(options, c.Label), out var capture, out bool gameShadows);
             if (game is null) continue;
             options.Out.WriteLine($"  {c.Label,-6} game : {game}");
             if (capture.Count == 0)
@@ -58,17 +68,44 @@ public sealed class RenderBenchmark : IBenchmark
                 continue;
             }
             PrintVertexShares(options.Out, c.Label, capture);
-            var plain = PlainDrawing.Measure(capture, seconds, Shot(options, c.Label + "-plain"));
-            double ratio = game.MeanMs / Math.Max(plain.MeanMs, 1e-6);
-            options.Out.WriteLine($"  {c.Label,-6} plain: {plain}  ({capture.Count} meshes, one draw each)");
-            options.Out.WriteLine(FormattableString.Invariant($"  {c.Label,-6} game frame / plain frame: {ratio:0.00}"));
+            // The plain map has as many texels as the game's frame map at the scale the game ended on.
+            var sunMap = PlainDrawing.FitSunMap(capture, RaylibRenderer.MapSizeFor(RaylibRenderer.DefaultShadowMapSize, game.Scale));
+            var variants = new List<PlainDrawing.Variant>();
+            if (plainFlat) variants.Add(new(0, Shot(options, c.Label + "-plain")));
+            if (plainShadowed && sunMap is null)
+                options.Out.WriteLine($"  {c.Label,-6} plain (sun shadows): no sun lights the scene, so none drawn");
+            else if (plainShadowed) variants.Add(new(sunMap!.Size, Shot(options, c.Label + "-plain-shadows")));
+            var plain = PlainDrawing.Measure(capture, seconds, variants);
+            double? flatRatio = null, shadowedRatio = null;
+            for (int v = 0; v < variants.Count; v++)
+            {
+                double ratio = game.MeanMs / Math.Max(plain[v].MeanMs, 1e-6);
+                if (variants[v].ShadowMapSize == 0)
+                {
+                    flatRatio = ratio;
+                    options.Out.WriteLine($"  {c.Label,-6} plain (no shadows) : {plain[v]}  ({capture.Count} meshes, one draw each)");
+                    continue;
+                }
+                shadowedRatio = ratio;
+                long casterVertices = sunMap!.Casters.Sum(i => (long)capture.Casters[i].mesh.Vertices.Length);
+                options.Out.WriteLine(FormattableString.Invariant(
+                    $"  {c.Label,-6} plain (sun shadows): {plain[v]}  ({sunMap.Casters.Length} casters, {casterVertices:N0} vertices, into a {sunMap.Size}² sun map, then {capture.Count} meshes; one draw each)"));
+            }
+            // Like for like: the game with sun shadows beside the plain drawing with them, without beside without.
+            string Mark(bool same) => same ? "   <- like for like" : "";
+            if (flatRatio is { } f)
+                options.Out.WriteLine(FormattableString.Invariant($"  {c.Label,-6} game frame / plain (no shadows) : {f:0.00}{Mark(!gameShadows)}"));
+            if (shadowedRatio is { } r)
+                options.Out.WriteLine(FormattableString.Invariant($"  {c.Label,-6} game frame / plain (sun shadows): {r:0.00}{Mark(gameShadows)}"));
         }
         GameConstants.ResetForTests();
     }
 
-    private static FrameFigures? MeasureGame(Case c, double seconds, float scale, ShadowSetting shadows, BenchOptions options, string? shot, out PlainDrawing.Scene capture)
+    private static FrameFigures? MeasureGame(Case c, double seconds, float scale, ShadowSetting shadows, BenchOptions options, string? shot,
+                                             out PlainDrawing.Scene capture, out bool drewShadows)
     {
         capture = new PlainDrawing.Scene();
+        drewShadows = false;
         c.Setup();
         // The host's own lines say whether the automatic setting gave shadows up.
         var hostOut = new StringWriter();
@@ -87,6 +124,10 @@ public sealed class RenderBenchmark : IBenchmark
         string? changedTo = null;
         // As in the human-level benchmark: a full stamina bar keeps a knocked-down runner in play.
         var hits = engine.FindObjectsOfType<PersonHitAnimation>();
+        // With screenshots the plain drawings draw the moment of the game's screenshot (early in the measured time,
+        // before the allocation figure starts), so the pictures can be set side by side.
+        double shotAt = c.Warmup + seconds * 0.25;
+        PlainDrawing.Scene? atShot = null;
         // The game's own log lines in the measured half: a level that logs every frame allocates at least their text.
         long lines = 0, lineBytes = 0;
         bool allocFrames = options.Args.Contains("--alloc-frames");
@@ -108,8 +149,13 @@ public sealed class RenderBenchmark : IBenchmark
             RenderScale = scale,
             Shadows = shadows,
             ScreenshotPath = shot,
-            ScreenshotAt = c.Warmup + seconds * 0.5,
-            FrameDone = recorder.Add,
+            ScreenshotAt = shotAt,
+            FrameDone = f =>
+            {
+                // The frame just drawn is the screenshot's when the game's clock first reaches its time.
+                if (shot is not null && atShot is null && engine.Time.UnscaledTimeAsDouble >= shotAt) atShot = PlainDrawing.Capture(engine);
+                recorder.Add(f);
+            },
             PassTimes = passes,
         }, e =>
         {
@@ -134,9 +180,13 @@ public sealed class RenderBenchmark : IBenchmark
             options.Failed = true;
             return null;
         }
-        capture = PlainDrawing.Capture(engine);
-        foreach (var line in hostOut.ToString().Split('\n'))
+        capture = atShot ?? PlainDrawing.Capture(engine);
+        string host = hostOut.ToString();
+        foreach (var line in host.Split('\n'))
             if (line.Contains("sun shadows", StringComparison.Ordinal)) options.Out.WriteLine($"  {c.Label,-6} {line.Trim()}");
+        // Off by the setting, given up by the automatic one, or the machine could not make a depth map.
+        drewShadows = shadows != ShadowSetting.Off && !host.Contains("sun shadows off", StringComparison.Ordinal)
+            && !host.Contains("sun shadows are off", StringComparison.Ordinal);
         if (passes is not null) PrintPasses(options.Out, c.Label, passes);
         var figures = recorder.Figures();
         if (allocFrames) PrintAllocatingFrames(options.Out, c.Label, recorder, linesByFrame);

@@ -84,4 +84,22 @@ public class RenderScaleControllerTests
         Assert.Equal(expected, Run(c, 1 / 20.0, 5.0));
         Assert.Equal(expected, Run(c, 1 / 300.0, 5.0));
     }
+
+    [Theory]
+    // A display that paces every frame to the target: full scale is fine, even after a few frames slipped through.
+    [InlineData(0, 1 / 60.0, 1f, false)]
+    [InlineData(5, 1 / 60.0, 1f, false)]
+    // Nothing paces the frames (a menu ran far quicker first): 61 fps at full scale is too close to the target, so
+    // the scale steps down and keeps the rate clear of it.
+    [InlineData(200, 1 / 61.0, 0.75f, true)]
+    // ...but a full scale that keeps a margin stays.
+    [InlineData(200, 1 / 66.0, 1f, true)]
+    public void Frames_close_to_the_target_step_down_only_where_nothing_paces_them(int quickFramesFirst, double fullScaleFrame, float mostlyAt, bool unpaced)
+    {
+        var c = new RenderScaleController();
+        for (int i = 0; i < quickFramesFirst; i++) c.Update(1 / 200.0);
+        var share = Run(c, s => s >= 1f ? fullScaleFrame : 1 / 80.0, 60.0);
+        Assert.True(share.GetValueOrDefault(mostlyAt) > 0.8, $"time at {mostlyAt}: {share.GetValueOrDefault(mostlyAt):P0}");
+        Assert.Equal(unpaced, c.Unpaced);
+    }
 }

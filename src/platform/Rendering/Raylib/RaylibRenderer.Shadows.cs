@@ -10,8 +10,8 @@ namespace BullRun.Platform;
 internal sealed unsafe partial class RaylibRenderer
 {
     // How far in front of the camera shadows reach, and how far toward the sun casters may stand.
-    private const float ShadowDistance = 36f;
-    private const float CasterReach = 24f;
+    internal const float ShadowDistance = 36f;
+    internal const float CasterReach = 24f;
 
     private SunShadowMap? sunShadow, stillShadow;
     private StaticShadowWindow? stillWindow;
@@ -67,7 +67,9 @@ internal sealed unsafe partial class RaylibRenderer
     }
 
     /// <summary>Texels a side of the frame's depth map at full render scale (see <see cref="MapSizeFor"/>).</summary>
-    public int ShadowMapSize { get; set; } = 1024;
+    public int ShadowMapSize { get; set; } = DefaultShadowMapSize;
+
+    internal const int DefaultShadowMapSize = 1024;
 
     /// <summary>Whether the last camera pass drew with sun shadows.</summary>
     public bool ShadowsDrawn { get; private set; }
@@ -301,9 +303,9 @@ internal sealed unsafe partial class RaylibRenderer
         }
     }
 
-    private const float FlatEnough = 0.25f;
+    internal const float FlatEnough = 0.25f;
 
-    private static float WorldHeight(Bounds b, in Matrix4x4 m)
+    internal static float WorldHeight(Bounds b, in Matrix4x4 m)
     {
         var e = b.Extents;
         // The vertical reach of the box's three half-axes once placed.
