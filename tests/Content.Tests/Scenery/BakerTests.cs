@@ -35,6 +35,38 @@ public class BakerTests
     }
 
     [Fact]
+    public void Fronts_of_one_facing_in_a_square_share_a_mesh_seen_from_in_front_of_the_rearmost_less_its_margin()
+    {
+        using var w = new TestWorld();
+        var parent = w.Create("parent").Transform;
+        var b = new Baker(parent, "Fronts", cellSize: 20f);
+        var east = Vector3.UnitX;
+        // Two fronts facing +x in one square, walls at x = 4 and x = 6; one facing -z there; the roof seen from anywhere.
+        b.Front = new BakedFront(east, new Vector3(6, 0, 3), 1.5f);
+        b.Add(Primitives.Cube, new Vector3(6.5f, 2, 3), Vector3.One, Color.White);
+        b.Front = new BakedFront(east * 2f, new Vector3(4, 0, 12), 1.5f);
+        b.Add(Primitives.Cube, new Vector3(4.5f, 2, 12), Vector3.One, Color.White);
+        b.Front = new BakedFront(-Vector3.UnitZ, new Vector3(10, 0, 1), 0.5f);
+        b.Add(Primitives.Cube, new Vector3(10, 2, 0.5f), Vector3.One, Color.White);
+        b.Front = null;
+        b.Add(Primitives.Cube, new Vector3(5, 9, 8), Vector3.One, Color.White);
+        b.Flush();
+
+        var renderers = parent.GameObject.GetComponentsInChildren<MeshRenderer>();
+        Assert.Equal(3, renderers.Length);
+        var facingEast = Assert.Single(renderers, r => r.SeenFrom is { } p && p.Normal == east);
+        Assert.Equal(2 * Primitives.Cube.Vertices.Length, facingEast.Mesh!.Vertices.Length);
+        // Drawn while the camera is in front of x = 4 - 1.5 (the rearmost wall less the margin), whatever the z.
+        foreach (var (x, seen) in new[] { (2.4f, false), (2.6f, true), (5f, true), (40f, true), (-30f, false) })
+            Assert.Equal(seen, Plane.DotCoordinate(facingEast.SeenFrom!.Value, new Vector3(x, 1.7f, 50f)) > 0f);
+        var facingNorth = Assert.Single(renderers, r => r.SeenFrom is { } p && p.Normal == -Vector3.UnitZ);
+        Assert.True(Plane.DotCoordinate(facingNorth.SeenFrom!.Value, new Vector3(10, 2, 1.4f)) > 0f);
+        Assert.False(Plane.DotCoordinate(facingNorth.SeenFrom!.Value, new Vector3(10, 2, 1.6f)) > 0f);
+        var anywhere = Assert.Single(renderers, r => r.SeenFrom is null);
+        Assert.Equal(Primitives.Cube.Vertices.Length, anywhere.Mesh!.Vertices.Length);
+    }
+
+    [Fact]
     public void Without_squares_or_a_distance_everything_is_one_mesh_drawn_at_any_distance()
     {
         using var w = new TestWorld();
