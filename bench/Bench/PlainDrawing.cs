@@ -224,18 +224,10 @@ internal static unsafe class PlainDrawing
                     if (map is not null)
                     {
                         map.Begin(lightViewProjection);
-                        Rlgl.MatrixMode(MatrixMode.Projection);
-                        Rlgl.PushMatrix();
-                        Rlgl.LoadIdentity();
-                        Rlgl.MultMatrixf((float*)&lightViewProjection);
-                        Rlgl.MatrixMode(MatrixMode.ModelView);
-                        Rlgl.LoadIdentity();
+                        PushMatrices(lightViewProjection, Matrix4x4.Identity);
                         for (int i = 0; i < casterMeshes.Length; i++) Raylib.DrawMesh(casterMeshes[i], depthMaterial, casterModels[i]);
                         Rlgl.DrawRenderBatchActive();
-                        Rlgl.MatrixMode(MatrixMode.Projection);
-                        Rlgl.PopMatrix();
-                        Rlgl.MatrixMode(MatrixMode.ModelView);
-                        Rlgl.LoadIdentity();
+                        PopMatrices();
                         SunShadowMap.End(0);
                         Rlgl.Viewport(0, 0, width, height);
                         // The lit pass reads it; the shader's second map stays unread (nothing marked as moving).
@@ -247,13 +239,7 @@ internal static unsafe class PlainDrawing
                     }
                     Raylib.ClearBackground(clear);
                     Rlgl.DrawRenderBatchActive();
-                    Rlgl.MatrixMode(MatrixMode.Projection);
-                    Rlgl.PushMatrix();
-                    Rlgl.LoadIdentity();
-                    Rlgl.MultMatrixf((float*)&projection);
-                    Rlgl.MatrixMode(MatrixMode.ModelView);
-                    Rlgl.LoadIdentity();
-                    Rlgl.MultMatrixf((float*)&view);
+                    PushMatrices(projection, view);
                     Rlgl.EnableDepthTest();
                     for (int i = 0; i < meshes.Length; i++)
                     {
@@ -273,10 +259,7 @@ internal static unsafe class PlainDrawing
                         Rlgl.DisableTexture();
                         Rlgl.ActiveTextureSlot(0);
                     }
-                    Rlgl.MatrixMode(MatrixMode.Projection);
-                    Rlgl.PopMatrix();
-                    Rlgl.MatrixMode(MatrixMode.ModelView);
-                    Rlgl.LoadIdentity();
+                    PopMatrices();
                     Rlgl.DisableDepthTest();
                     if (screenshot is not null && clock.Elapsed.TotalSeconds >= 2.0)
                     {
@@ -300,6 +283,26 @@ internal static unsafe class PlainDrawing
         {
             Raylib.CloseWindow();
         }
+    }
+
+    // rlgl's projection pushed and set, the model-view set, for one pass; PopMatrices puts them back.
+    private static void PushMatrices(Matrix4x4 projection, Matrix4x4 view)
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&view);
+    }
+
+    private static void PopMatrices()
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
     }
 
     private static string RootKind(string name)
